@@ -1,0 +1,121 @@
+using Engine.Input;
+using Engine.Tweening;
+
+namespace Engine.Core;
+
+/// <summary>Settings of a new world.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the world's random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>The persistent data folder (save files, logs).</summary>
+    public string? DataPath { get; init; }
+    /// <summary>The read-only assets folder whose files override built-in resources.</summary>
+    public string? AssetsPath { get; init; }
+    public IInputSource? InputSource { get; init; }
+}
+
+/// <summary>
+/// Everything one running game owns: objects and scenes, time, input, routines, tweens, resources and the random
+/// source. The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Resources"/>, ...) read
+/// the current world of the calling thread, so tests can run several worlds side by side on different threads.
+/// The order of a frame is kept in <see cref="Engine.Hosting.FrameLoop"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? threadCurrent;
+    private static volatile World? lastCreated;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        threadCurrent = this;
+        lastCreated = this;
+        Time = new TimeState();
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneRegistry(this);
+        Coroutines = new CoroutineScheduler(this);
+        Tweens = new TweenManager();
+        Resources = new ResourceRegistry(options.AssetsPath);
+        Input = new InputManager(options.InputSource ?? new ScriptedInput());
+        Screen = new ScreenState { width = options.ScreenWidth, height = options.ScreenHeight };
+        Application = new ApplicationState(options.DataPath, options.AssetsPath);
+    }
+
+    /// <summary>The world of the calling thread, or the most recently created one.</summary>
+    public static World Current => threadCurrent ?? lastCreated
+        ?? throw new InvalidOperationException("No world exists: create a World (or a host) first.");
+
+    public static World? CurrentOrNull => threadCurrent ?? lastCreated;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => threadCurrent = this;
+
+    public TimeState Time { get; }
+    public RandomSource Random { get; }
+    public ObjectRegistry Objects { get; }
+    public SceneRegistry Scenes { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public TweenManager Tweens { get; }
+    public ResourceRegistry Resources { get; }
+    public InputManager Input { get; }
+    public ScreenState Screen { get; }
+    public ApplicationState Application { get; }
+
+    /// <summary>Systems stepped with each fixed step (physics, rigid bodies), in the order added.</summary>
+    public List<IFixedStepSystem> FixedStepSystems { get; } = new();
+
+    /// <summary>True between the start and the end of a frame.</summary>
+    public bool InFrame { get; internal set; }
+
+    /// <summary>Exceptions thrown by behaviours and routines: logged, counted, and the frame goes on.</summary>
+    public int ExceptionCount { get; private set; }
+    public Exception? LastException { get; private set; }
+
+    public void ReportException(Exception ex)
+    {
+        ExceptionCount++;
+        LastException = ex;
+        Log.Exception(ex);
+    }
+
+    /// <summary>Sends the focus notice to every active behaviour that listens for it.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        Application.isFocused = hasFocus;
+        Objects.Broadcast(CallbackMask.Focus, b => b.OnApplicationFocus(hasFocus));
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        Application.isPaused = paused;
+        Objects.Broadcast(CallbackMask.Pause, b => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Sends the quit notice, then unloads everything (disable and destroy notices).</summary>
+    public void Shutdown()
+    {
+        if (Application.hasQuit) return;
+        Application.hasQuit = true;
+        Objects.Broadcast(CallbackMask.Quit, b => b.OnApplicationQuit());
+        Scenes.UnloadAll();
+        Coroutines.StopEverything();
+        Tweens.KillAll(false);
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
+        if (ReferenceEquals(lastCreated, this)) lastCreated = null;
+    }
+}
+
+/// <summary>A system advanced once per fixed step, after the fixed updates of behaviours.</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float deltaTime);
+}

@@ -1,0 +1,100 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The one place that owns the order of a frame. Both hosts call <see cref="RunFrame"/>:
+/// <list type="number">
+/// <item>read input (the window's devices or a test's script);</item>
+/// <item>fixed steps of 0.02 s of scaled time (accumulated): fixed updates, fixed-step systems (physics), then
+///   routines waiting for the fixed step;</item>
+/// <item><c>Start</c> of behaviours that have not started, then <c>Update</c>;</item>
+/// <item>routines waiting for the next frame, seconds (scaled or real), a condition, another routine or a load;</item>
+/// <item>tweens (scaled or unscaled time);</item>
+/// <item><c>LateUpdate</c>;</item>
+/// <item>rendering: cameras by depth, then the canvases, then overlays (skipped headless);</item>
+/// <item>routines waiting for the end of the frame; destructions due; scene loads asked for during the frame.</item>
+/// </list>
+/// </summary>
+public static class FrameLoop
+{
+    /// <summary>Most fixed steps one frame may run, so a long stall cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 20;
+
+    public static void RunFrame(World world, float unscaledDeltaTime, IFrameRenderer? renderer)
+    {
+        world.MakeCurrent();
+        var time = world.Time;
+        if (unscaledDeltaTime < 0f || float.IsNaN(unscaledDeltaTime)) unscaledDeltaTime = 0f;
+
+        time.frameCount++;
+        time.unscaledDeltaTime = unscaledDeltaTime;
+        float scaled = MathF.Min(unscaledDeltaTime, time.maximumDeltaTime) * time.timeScale;
+        time.frameDeltaTime = scaled;
+        time.deltaTime = scaled;
+        time.smoothDeltaTime = time.frameCount == 1 ? scaled : time.smoothDeltaTime + (scaled - time.smoothDeltaTime) * 0.2f;
+        time.timeD += scaled;
+        time.unscaledTimeD += unscaledDeltaTime;
+        time.realtimeD += unscaledDeltaTime;
+        world.InFrame = true;
+        try
+        {
+            // 1. Input.
+            world.Input.BeginFrame(time.frameCount, unscaledDeltaTime);
+
+            // 2. Fixed steps.
+            time.fixedAccumulator += scaled;
+            int steps = 0;
+            double fixedDt = time.fixedDeltaTime;
+            while (fixedDt > 0 && time.fixedAccumulator + 1e-7 >= fixedDt && steps < MaxFixedStepsPerFrame)
+            {
+                time.fixedAccumulator -= fixedDt;
+                time.fixedTimeD += fixedDt;
+                steps++;
+                time.inFixedTimeStep = true;
+                time.deltaTime = (float)fixedDt;
+                world.Objects.RunFixedUpdates();
+                foreach (var system in world.FixedStepSystems)
+                {
+                    try { system.FixedStep((float)fixedDt); }
+                    catch (Exception ex) { world.ReportException(ex); }
+                }
+                world.Coroutines.RunFixedPass();
+                time.inFixedTimeStep = false;
+                time.deltaTime = scaled;
+            }
+            if (steps == MaxFixedStepsPerFrame) time.fixedAccumulator = 0;
+
+            // 3. Start, then Update.
+            world.Objects.RunStarts();
+            world.Objects.RunUpdates();
+
+            // 4. Routines.
+            world.Coroutines.RunFramePass();
+
+            // 5. Tweens.
+            world.Tweens.Update(scaled, unscaledDeltaTime);
+
+            // 6. LateUpdate.
+            world.Objects.RunLateUpdates();
+
+            // 7. Rendering.
+            if (renderer is not null)
+            {
+                try { renderer.Render(world); }
+                catch (Exception ex) { world.ReportException(ex); }
+            }
+
+            // 8. End of frame.
+            world.Coroutines.RunEndOfFramePass();
+            world.Objects.ProcessDestroys();
+            world.Scenes.ProcessEndOfFrame();
+        }
+        finally
+        {
+            time.inFixedTimeStep = false;
+            world.InFrame = false;
+        }
+    }
+}
