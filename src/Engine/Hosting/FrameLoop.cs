@@ -8,7 +8,8 @@ namespace Engine.Hosting;
 /// <list type="number">
 /// <item>read input (the window's devices or a test's script);</item>
 /// <item>fixed steps of 0.02 s of scaled time (accumulated): fixed updates, fixed-step systems (physics), then
-///   routines waiting for the fixed step;</item>
+///   routines waiting for the fixed step; behaviours waiting to start get <c>Start</c> before the first step, so no
+///   behaviour sees a fixed update before its <c>Start</c>;</item>
 /// <item><c>Start</c> of behaviours that have not started, then <c>Update</c>;</item>
 /// <item>routines waiting for the next frame, seconds (scaled or real), a condition, another routine or a load;</item>
 /// <item>tweens (scaled or unscaled time);</item>
@@ -44,6 +45,7 @@ public static class FrameLoop
             world.Input.BeginFrame(time.frameCount, unscaledDeltaTime);
 
             // 2. Fixed steps.
+            world.Objects.RunStarts();
             time.fixedAccumulator += scaled;
             int steps = 0;
             double fixedDt = time.fixedDeltaTime;

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Input;
+using Engine.InputSystem;
 using Engine.Rendering;
 
 namespace Engine.Hosting;

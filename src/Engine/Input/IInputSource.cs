@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 /// <summary>What a backend reports once per frame. Positions are screen pixels with the origin at the bottom left, y up.</summary>
 public sealed class InputSnapshot

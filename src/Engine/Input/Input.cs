@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 /// <summary>The current world's input for this frame. Screen positions have their origin at the bottom left.</summary>
 public static class Input

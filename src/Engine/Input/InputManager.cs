@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 /// <summary>
 /// The input of one world for the current frame, read once at the start of the frame from its source.

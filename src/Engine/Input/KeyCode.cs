@@ -1,4 +1,4 @@
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 /// <summary>Keys by code. Values are the engine's own; backends map their key codes onto these.</summary>
 public enum KeyCode

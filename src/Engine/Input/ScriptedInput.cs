@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 /// <summary>
 /// Input driven by code: tests press, drag and release at screen points, between frames or on given frames.

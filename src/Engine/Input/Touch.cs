@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.InputSystem;
 
 public enum TouchPhase
 {
