@@ -11,6 +11,7 @@ public sealed class GameObject : EngineObject
     internal Scene? sceneField;
     internal int registryIndex = -1;
     internal bool dying;
+    internal bool wantsPersistent;
 
     /// <summary>Set on the trees that <see cref="Resources"/> keeps as prefab templates: never live.</summary>
     internal bool isAsset;

@@ -106,8 +106,7 @@ public sealed class ObjectRegistry
         foreach (var go in scope.created)
         {
             if (go.isDestroyed || go.sceneField is not null || go.transformField.parent is not null) continue;
-            go.sceneField = null;
-            AttachTree(go, scene, asRoot: true);
+            AttachTree(go, go.wantsPersistent ? world.Scenes.PersistentScene : scene, asRoot: true);
         }
     }
 

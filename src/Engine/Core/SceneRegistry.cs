@@ -58,7 +58,13 @@ public sealed class SceneRegistry
 
     internal void MakePersistent(GameObject root)
     {
-        if (root.sceneField is null || root.sceneField.isPersistent) return;
+        if (root.sceneField is null)
+        {
+            // Still being built: it goes to the persistent scene when it is attached.
+            root.wantsPersistent = true;
+            return;
+        }
+        if (root.sceneField.isPersistent) return;
         var scene = PersistentScene;
         root.sceneField.roots.Remove(root);
         SetScene(root, scene);

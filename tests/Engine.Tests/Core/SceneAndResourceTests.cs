@@ -17,7 +17,11 @@ public class SceneAndResourceTests
     {
         using var host = new HeadlessHost();
         var scenes = host.World.Scenes;
-        scenes.Register("One", s => new GameObject("first"));
+        scenes.Register("One", s =>
+        {
+            new GameObject("first");
+            EngineObject.DontDestroyOnLoad(new GameObject("made persistent while building"));
+        });
         scenes.Register("Two", s =>
         {
             var go = new GameObject("second");
@@ -41,6 +45,7 @@ public class SceneAndResourceTests
         Assert.True(keeper != null);
         Assert.Same(keptChild, GameObject.Find("DontDestroy/child"));
         Assert.True(keeper.scene!.isPersistent);
+        Assert.NotNull(GameObject.Find("made persistent while building"));
     }
 
     [Fact]
