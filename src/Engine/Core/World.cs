@@ -31,8 +31,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        threadCurrent = this;
-        lastCreated = this;
+        threadCurrent = this;   // the parts below may already ask for the current world
         Time = new TimeState();
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Objects = new ObjectRegistry(this);
@@ -43,6 +42,7 @@ public sealed class World : IDisposable
         Input = new InputManager(options.InputSource ?? new ScriptedInput());
         Screen = new ScreenState { width = options.ScreenWidth, height = options.ScreenHeight };
         Application = new ApplicationState(options.DataPath, options.AssetsPath);
+        lastCreated = this;     // other threads only see a complete world
     }
 
     /// <summary>The world of the calling thread, or the most recently created one.</summary>
