@@ -2,7 +2,11 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
-// The log is process-wide: keep these cases in one test so they don't race each other.
+/// <summary>The log is process-wide: tests that switch it run alone, after the parallel ones.</summary>
+[CollectionDefinition(nameof(ProcessWideLog), DisableParallelization = true)]
+public sealed class ProcessWideLog { }
+
+[Collection(nameof(ProcessWideLog))]
 public class LogTests
 {
     [Fact]
