@@ -65,6 +65,31 @@ public sealed class HeadlessHost : IDisposable
         return n;
     }
 
+    /// <summary>Presses at a screen point (origin bottom left) for one frame and releases in the next.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Input.Press(screenPoint);
+        Step();
+        Input.Release(screenPoint);
+        Step();
+    }
+
+    /// <summary>Presses, moves in equal steps over <paramref name="frames"/> frames and releases at the end (unless told not to).</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames, bool release = true)
+    {
+        Input.Drag(from, to, Frame + 1, frames, release);
+        Step(Math.Max(1, frames) + 1);
+    }
+
+    /// <summary>Holds a key for one frame.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Input.KeyDown(key);
+        Step();
+        Input.KeyUp(key);
+        Step();
+    }
+
     /// <summary>Sends the quit notice and unloads everything.</summary>
     public void Shutdown() => World.Shutdown();
 

@@ -103,4 +103,22 @@ public class RandomAndInputTests
         Assert.Equal(0.1f, Input.GetAxis("Mouse ScrollWheel"), 4);
         Assert.Throws<ArgumentException>(() => Input.GetAxis("Jump"));
     }
+
+    [Fact]
+    public void Host_helpers_tap_drag_and_press_keys()
+    {
+        using var host = new HeadlessHost();
+        var events = new List<string>();
+        var r = new GameObject("probe").AddComponent<Recorder>();
+        r.onUpdate = _ =>
+        {
+            if (Input.GetMouseButtonDown(0)) events.Add($"down {Input.mousePosition.X}");
+            if (Input.GetMouseButtonUp(0)) events.Add($"up {Input.mousePosition.X}");
+            if (Input.GetKeyDown(KeyCode.V)) events.Add("V");
+        };
+        host.Tap(new Vector2(10, 10));
+        host.Drag(new Vector2(0, 0), new Vector2(90, 0), frames: 3);
+        host.PressKey(KeyCode.V);
+        Assert.Equal(new[] { "down 10", "up 10", "down 0", "up 90", "V" }, events);
+    }
 }
