@@ -1,0 +1,43 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>The test scene's only behaviour: draws the title, the frame and time, and the window size.</summary>
+public sealed class BootScreen : Behaviour
+{
+    public const string Title = "Kestrelmark Hunt";
+    private const float TitleSize = 64f;
+    private const float LineSize = 24f;
+
+    private static readonly Color titleColor = Color.FromBytes(238, 226, 170);
+    private static readonly Color textColor = Color.FromBytes(200, 220, 200);
+
+    /// <summary>The status line for a frame: "engine test scene - frame N, t = S.SSs".</summary>
+    public static string StatusLine(int frame, float time) =>
+        string.Create(CultureInfo.InvariantCulture, $"engine test scene - frame {frame}, t = {time:F2}s");
+
+    public static string SizeLine(int width, int height) =>
+        string.Create(CultureInfo.InvariantCulture, $"window {width} x {height}");
+
+    protected override void OnApplicationQuit() => Log.Info("Boot scene: quit notice received.");
+
+    protected override void OnOverlay(IDraw2D draw)
+    {
+        float cx = draw.Width / 2f;
+        float y = draw.Height * 0.38f;
+        DrawCentred(draw, Title, cx, y, TitleSize, titleColor);
+        y += TitleSize + 24f;
+        DrawCentred(draw, StatusLine(Time.frameCount, Time.time), cx, y, LineSize, textColor);
+        y += LineSize + 12f;
+        DrawCentred(draw, SizeLine(Screen.width, Screen.height), cx, y, LineSize, textColor);
+    }
+
+    private static void DrawCentred(IDraw2D draw, string text, float cx, float y, float size, Color color)
+    {
+        var extent = draw.MeasureText(text, size);
+        draw.DrawText(text, cx - extent.X / 2f, y, size, color);
+    }
+}
