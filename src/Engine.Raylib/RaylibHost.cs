@@ -141,12 +141,14 @@ public sealed class RaylibHost : IDisposable
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            Log.Info(nowFocused ? "The window got the focus." : "The window lost the focus.");
             World.NotifyFocus(nowFocused);
         }
         bool nowMinimised = RL.IsWindowMinimized();
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            Log.Info(nowMinimised ? "The window was minimised: pausing." : "The window was restored: resuming.");
             World.NotifyPause(nowMinimised);
         }
         ApplyFrameRate();

@@ -119,6 +119,7 @@ internal static class Program
         void Stop(PosixSignalContext context)
         {
             context.Cancel = true;
+            if (!stopRequested) Log.Info($"Interrupted ({context.Signal}); ending the run.");
             stopRequested = true;
             if (stopWorld is { } w) w.Application.quitRequested = true;
         }
