@@ -49,10 +49,25 @@ public sealed class BootSceneTests
         host.Step();   // frame 50, one second of game time at 0.02 s a frame
 
         var lines = draw.texts.Select(t => t.text).ToArray();
-        Assert.Equal(new[] { BootScreen.Title, "engine test scene - frame 50, t = 1.00s", "window 800 x 600" }, lines);
+        Assert.Equal(new[] { BootScreen.Title, "engine test scene - frame 50, t = 1.00s", "window 800 x 600", "pointer 0, 0   buttons -   last key None" }, lines);
         foreach (var (text, x, _, size) in draw.texts)
             Assert.Equal(400f - draw.MeasureText(text, size).X / 2f, x, 0.01f);
         Assert.True(draw.texts.Select(t => t.y).SequenceEqual(draw.texts.Select(t => t.y).Order()), "lines go down the screen");
+    }
+
+    [Fact]
+    public void Overlay_reports_pointer_held_buttons_and_the_last_key_pressed()
+    {
+        var draw = new RecordingDraw(800, 600);
+        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
+        GameBoot.Start(host.World);
+        host.Input.MoveTo(120, 480).Press(0).Press(2).KeyDown(Engine.Input.KeyCode.KeypadPlus);
+        host.Step();
+        host.Input.KeyUp(Engine.Input.KeyCode.KeypadPlus).KeyDown(Engine.Input.KeyCode.Q).Release(0);
+        host.Step();
+
+        Assert.Equal("pointer 120, 480   buttons M   last key Q", draw.texts[^1].text);
+        Assert.Equal("pointer 120, 480   buttons L+M   last key KeypadPlus", draw.texts[^5].text);
     }
 
     [Fact]
