@@ -1,0 +1,84 @@
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws a world's frame into the window (step 7 of the frame): clear to the world's background colour, the 3D
+/// cameras (none yet), then the overlays. A screenshot asked for is read back from the finished picture just before
+/// it is shown.
+/// </summary>
+public sealed class RaylibFrameRenderer : IFrameRenderer
+{
+    private readonly RaylibDraw2D draw2D = new();
+    private string? pendingScreenshot;
+
+    /// <summary>The 2D drawing surface the overlays draw on.</summary>
+    public RaylibDraw2D Draw2D => draw2D;
+
+    /// <summary>Raised after a screenshot was attempted: the path and whether the file was written.</summary>
+    public event Action<string, bool>? ScreenshotTaken;
+
+    /// <summary>Reads the next rendered frame back and writes it to a PNG file at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        pendingScreenshot = path;
+    }
+
+    public bool ScreenshotPending => pendingScreenshot is not null;
+
+    public void Render(World world)
+    {
+        RL.BeginDrawing();
+        try
+        {
+            RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(world).backgroundColor));
+            RenderCameras(world);
+            OverlayPass.Run(world, draw2D);
+            if (pendingScreenshot is { } path)
+            {
+                pendingScreenshot = null;
+                Capture(path);
+            }
+        }
+        finally
+        {
+            // EndDrawing also shows the picture, waits for the target frame rate and polls the window's events.
+            RL.EndDrawing();
+        }
+    }
+
+    /// <summary>The 3D pass: cameras by depth into their targets. Nothing is drawn in 3D yet.</summary>
+    private static void RenderCameras(World world)
+    {
+        _ = world;
+    }
+
+    private void Capture(string path)
+    {
+        bool ok = false;
+        try
+        {
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new ArgumentException($"A screenshot path must end in .png: '{path}'.");
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Flush the batched draw calls so the read-back sees everything drawn so far.
+            Rlgl.DrawRenderBatchActive();
+            Image image = RL.LoadImageFromScreen();
+            try { ok = RL.ExportImage(image, full); }
+            finally { RL.UnloadImage(image); }
+            if (ok) Log.Info($"Screenshot written to {full} ({image.Width}x{image.Height}).");
+            else Log.Error($"Screenshot could not be written to {full}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Screenshot failed: {ex.Message}");
+        }
+        ScreenshotTaken?.Invoke(path, ok);
+    }
+}

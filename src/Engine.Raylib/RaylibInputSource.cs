@@ -1,0 +1,49 @@
+using System.Numerics;
+using System.Text;
+using Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Reads the window's mouse and keyboard once per frame. Positions are turned into the engine's convention
+/// (origin at the bottom left, y up).
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly MouseButton[] buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private readonly StringBuilder typed = new();
+
+    /// <summary>Converts a raylib window position (origin top left, y down) into engine screen pixels.</summary>
+    public static Vector2 ToEnginePosition(Vector2 raylibPosition, int screenHeight) =>
+        new(raylibPosition.X, screenHeight - raylibPosition.Y);
+
+    public void Poll(InputSnapshot snapshot, int frame)
+    {
+        snapshot.mousePosition = ToEnginePosition(RL.GetMousePosition(), RL.GetScreenHeight());
+        snapshot.hasPointer = true;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            snapshot.buttonHeld[i] = RL.IsMouseButtonDown(buttons[i]);
+            snapshot.buttonPressed[i] = RL.IsMouseButtonPressed(buttons[i]);
+            snapshot.buttonReleased[i] = RL.IsMouseButtonReleased(buttons[i]);
+        }
+        snapshot.scrollDelta = RL.GetMouseWheelMove();
+
+        foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
+        {
+            int k = (int)key;
+            snapshot.keyHeld[k] = RL.IsKeyDown(raylibKey);
+            snapshot.keyPressed[k] = RL.IsKeyPressed(raylibKey);
+            snapshot.keyReleased[k] = RL.IsKeyReleased(raylibKey);
+        }
+
+        typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c > 0 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        }
+        snapshot.typedText = typed.ToString();
+    }
+}

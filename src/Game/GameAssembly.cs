@@ -1,4 +1,0 @@
-namespace Game;
-
-/// <summary>Marker for the game assembly.</summary>
-internal static class GameAssembly { }

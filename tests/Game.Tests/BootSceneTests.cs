@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Game.Tests;
+
+public sealed class BootSceneTests
+{
+    private sealed class RecordingDraw(int width, int height) : IDraw2D
+    {
+        public readonly List<(string text, float x, float y, float size)> texts = new();
+        public int Width => width;
+        public int Height => height;
+        public void Clear(Color color) { }
+        public void FillRect(float x, float y, float w, float h, Color color) { }
+        public void DrawText(string text, float x, float y, float size, Color color) => texts.Add((text, x, y, size));
+        public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    }
+
+    private sealed class OverlayRenderer(IDraw2D draw) : IFrameRenderer
+    {
+        public void Render(World world) => OverlayPass.Run(world, draw);
+    }
+
+    [Fact]
+    public void Boot_loads_its_scene_and_sets_the_dark_green_background()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        GameBoot.Start(host.World);
+
+        Assert.Equal(GameBoot.BootSceneName, host.World.Scenes.ActiveScene.name);
+        Assert.NotNull(GameObject.Find("BootScreen")?.GetComponent<BootScreen>());
+        var bg = RenderSettings.Of(host.World).backgroundColor;
+        Assert.Equal(GameBoot.BackgroundColor, bg);
+        Assert.True(bg.g > bg.r && bg.g > bg.b && bg.g < 0.4f, $"{bg} is not a dark green");
+    }
+
+    [Fact]
+    public void Overlay_shows_title_current_frame_time_and_screen_size_centred()
+    {
+        var draw = new RecordingDraw(800, 600);
+        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
+        GameBoot.Start(host.World);
+
+        host.Step(49);
+        draw.texts.Clear();
+        host.Step();   // frame 50, one second of game time at 0.02 s a frame
+
+        var lines = draw.texts.Select(t => t.text).ToArray();
+        Assert.Equal(new[] { BootScreen.Title, "engine test scene - frame 50, t = 1.00s", "window 800 x 600", "pointer 0, 0   buttons -   last key None" }, lines);
+        foreach (var (text, x, _, size) in draw.texts)
+            Assert.Equal(400f - draw.MeasureText(text, size).X / 2f, x, 0.01f);
+        Assert.True(draw.texts.Select(t => t.y).SequenceEqual(draw.texts.Select(t => t.y).Order()), "lines go down the screen");
+    }
+
+    [Fact]
+    public void Overlay_reports_pointer_held_buttons_and_the_last_key_pressed()
+    {
+        var draw = new RecordingDraw(800, 600);
+        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
+        GameBoot.Start(host.World);
+        host.Input.MoveTo(120, 480).Press(0).Press(2).KeyDown(Engine.Input.KeyCode.KeypadPlus);
+        host.Step();
+        host.Input.KeyUp(Engine.Input.KeyCode.KeypadPlus).KeyDown(Engine.Input.KeyCode.Q).Release(0);
+        host.Step();
+
+        Assert.Equal("pointer 120, 480   buttons M   last key Q", draw.texts[^1].text);
+        Assert.Equal("pointer 120, 480   buttons L+M   last key KeypadPlus", draw.texts[^5].text);
+    }
+
+    [Fact]
+    public void Shutdown_sends_the_quit_notice_to_the_boot_screen()
+    {
+        var lines = new List<string>();
+        void Record(LogLevel level, string message) { lock (lines) lines.Add(message); }
+        Log.MessageLogged += Record;
+        try
+        {
+            using var host = new HeadlessHost(seed: 5);
+            GameBoot.Start(host.World);
+            host.Step(3);
+            host.Shutdown();
+        }
+        finally
+        {
+            Log.MessageLogged -= Record;
+        }
+        Assert.Contains("Boot scene: quit notice received.", lines);
+    }
+}

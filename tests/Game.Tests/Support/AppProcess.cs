@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Game.Tests.Support;
+
+/// <summary>The result of one run of the built game executable.</summary>
+public sealed record AppRun(int ExitCode, string StdOut, string StdErr)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout ---\n{StdOut}\n--- stderr ---\n{StdErr}";
+}
+
+/// <summary>Starts the built game (Game.App.dll) as a separate process, optionally under xvfb-run.</summary>
+public static class AppProcess
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
+
+    public static string AppPath { get; } = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "GameAppPath").Value!;
+
+    public static string DotnetPath =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+
+    public static AppRun Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeEnvironment = null, TimeSpan? timeout = null)
+    {
+        Assert.True(File.Exists(AppPath), $"The game is not built at {AppPath}.");
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(AppPath)!,
+        };
+        if (underXvfb)
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotnetPath }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = DotnetPath;
+        }
+        psi.ArgumentList.Add(AppPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var name in removeEnvironment ?? []) psi.Environment.Remove(name);
+
+        using var process = Process.Start(psi)!;
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The game did not end within {timeout ?? DefaultTimeout}.\n{stdout}\n{stderr}");
+        }
+        process.WaitForExit();
+        return new AppRun(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
