@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Engine.Input;
+using Engine.InputSystem;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

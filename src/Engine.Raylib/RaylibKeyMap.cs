@@ -1,4 +1,4 @@
-using Engine.Input;
+using Engine.InputSystem;
 using Raylib_cs;
 
 namespace Engine.Raylib;

@@ -61,9 +61,9 @@ public sealed class BootSceneTests
         var draw = new RecordingDraw(800, 600);
         using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
         GameBoot.Start(host.World);
-        host.Input.MoveTo(120, 480).Press(0).Press(2).KeyDown(Engine.Input.KeyCode.KeypadPlus);
+        host.Input.MoveTo(120, 480).Press(0).Press(2).KeyDown(Engine.InputSystem.KeyCode.KeypadPlus);
         host.Step();
-        host.Input.KeyUp(Engine.Input.KeyCode.KeypadPlus).KeyDown(Engine.Input.KeyCode.Q).Release(0);
+        host.Input.KeyUp(Engine.InputSystem.KeyCode.KeypadPlus).KeyDown(Engine.InputSystem.KeyCode.Q).Release(0);
         host.Step();
 
         Assert.Equal("pointer 120, 480   buttons M   last key Q", draw.texts[^1].text);

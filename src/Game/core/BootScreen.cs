@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Input;
+using Engine.InputSystem;
 using Engine.Mathematics;
 using Engine.Rendering;
 
