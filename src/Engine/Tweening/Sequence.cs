@@ -155,6 +155,8 @@ public sealed class Sequence : Tween
     /// Moves the timeline from <see cref="cursor"/> to <paramref name="to"/>: going forward, the tweens the
     /// stretch touches are set in order of their start and the callbacks in (cursor, to] fire (the start itself
     /// included at the beginning of a cycle); going backward, in reverse order with the callbacks in [to, cursor).
+    /// The bounds are shifted by <see cref="Tween.TimeEpsilon"/> so that frame times adding up to a callback's
+    /// time (up to float rounding) reach it in that frame, and each callback is still passed only once.
     /// </summary>
     private void Sweep(double to, bool forward, bool silent)
     {
@@ -168,9 +170,11 @@ public sealed class Sequence : Tween
                 Entry e = entries[i];
                 if (e.Tween is { } tween)
                 {
-                    if (e.Start <= to && e.End >= from) SetChild(tween, Math.Min(to, e.End) - e.Start, true, silent);
+                    if (e.Start <= to + TimeEpsilon && e.End >= from - TimeEpsilon)
+                        SetChild(tween, Math.Clamp(to - e.Start, 0.0, e.End - e.Start), true, silent);
                 }
-                else if (!silent && e.Start <= to && (e.Start > from || (includeStart && e.Start >= from)))
+                else if (!silent && e.Start <= to + TimeEpsilon
+                         && (e.Start > from + TimeEpsilon || (includeStart && e.Start >= from - TimeEpsilon)))
                 {
                     Invoke(e.Callback);
                 }
@@ -184,9 +188,10 @@ public sealed class Sequence : Tween
                 Entry e = entries[i];
                 if (e.Tween is { } tween)
                 {
-                    if (tween.started && e.Start <= from && e.End >= to) SetChild(tween, Math.Max(to - e.Start, 0.0), false, silent);
+                    if (tween.started && e.Start <= from + TimeEpsilon && e.End >= to - TimeEpsilon)
+                        SetChild(tween, Math.Clamp(to - e.Start, 0.0, e.End - e.Start), false, silent);
                 }
-                else if (!silent && e.Start >= to && e.Start < from)
+                else if (!silent && e.Start >= to - TimeEpsilon && e.Start < from - TimeEpsilon)
                 {
                     Invoke(e.Callback);
                 }
