@@ -161,6 +161,7 @@ public sealed class Sequence : Tween
     private void Sweep(double to, bool forward, bool silent)
     {
         double from = cursor;
+        int gen = generation;
         if (forward)
         {
             bool includeStart = atStart;
@@ -178,7 +179,7 @@ public sealed class Sequence : Tween
                 {
                     Invoke(e.Callback);
                 }
-                if (!active) return;
+                if (!active || gen != generation) return;
             }
         }
         else
@@ -195,7 +196,7 @@ public sealed class Sequence : Tween
                 {
                     Invoke(e.Callback);
                 }
-                if (!active) return;
+                if (!active || gen != generation) return;
             }
         }
         cursor = to;

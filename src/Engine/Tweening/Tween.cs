@@ -45,6 +45,9 @@ public abstract class Tween
     internal double delayElapsed;
     internal int completedLoops;
 
+    /// <summary>Bumped by Restart and Complete, so a pass interrupted by a callback that called them stops there.</summary>
+    internal int generation;
+
     private protected Tween(float duration, object? target)
     {
         manager = World.Current.Tweens;
@@ -101,6 +104,7 @@ public abstract class Tween
     public void Restart()
     {
         if (!active || parent is not null) return;
+        generation++;
         if (started) Rewind();
         position = 0;
         completedLoops = 0;
@@ -116,6 +120,7 @@ public abstract class Tween
     public void Complete()
     {
         if (!active || completed || loops < 0 || parent is not null) return;
+        generation++;
         delayElapsed = delay;
         if (!started && !Begin(false)) return;
         if (duration <= 0f) FinishZeroDuration(false);
@@ -223,9 +228,10 @@ public abstract class Tween
     private bool Begin(bool silent)
     {
         started = true;
+        int gen = generation;
         CaptureStart();
         if (!silent) Invoke(onStart);
-        return active;
+        return active && gen == generation;
     }
 
     /// <summary>
@@ -234,6 +240,7 @@ public abstract class Tween
     /// </summary>
     internal void GoTo(double to, bool silent)
     {
+        int gen = generation;
         double total = TotalDuration;
         if (to < 0.0) to = 0.0;
         if (to >= total - TimeEpsilon) to = total;
@@ -249,14 +256,14 @@ public abstract class Tween
                 double a = k == fromCycle ? fromFraction : 0.0;
                 double b = k == toCycle ? toFraction : 1.0;
                 RenderCycle(k, a, b, k != fromCycle, true, silent);
-                if (!active) return;
+                if (!active || gen != generation) return;
                 if (b >= 1.0 && k >= completedLoops)
                 {
                     completedLoops = k + 1;
                     if (!silent)
                     {
                         Invoke(onStepComplete);
-                        if (!active) return;
+                        if (!active || gen != generation) return;
                     }
                 }
             }
@@ -268,7 +275,7 @@ public abstract class Tween
                 double a = k == fromCycle ? fromFraction : 1.0;
                 double b = k == toCycle ? toFraction : 0.0;
                 RenderCycle(k, a, b, k != fromCycle, false, silent);
-                if (!active) return;
+                if (!active || gen != generation) return;
             }
             completedLoops = toFraction >= 1.0 ? toCycle + 1 : toCycle;
             if (to < total) completed = false;
@@ -277,7 +284,7 @@ public abstract class Tween
         if (!silent)
         {
             Invoke(onUpdate);
-            if (!active) return;
+            if (!active || gen != generation) return;
         }
         if (to >= total && !completed) MarkComplete(silent);
     }
@@ -286,22 +293,23 @@ public abstract class Tween
     private void FinishZeroDuration(bool silent)
     {
         if (completed) return;
+        int gen = generation;
         int last = loops < 0 ? completedLoops : loops - 1;
         for (int k = completedLoops; k <= last; k++)
         {
             RenderCycle(k, 0.0, 1.0, k > 0, true, silent);
-            if (!active) return;
+            if (!active || gen != generation) return;
             completedLoops = k + 1;
             if (!silent)
             {
                 Invoke(onStepComplete);
-                if (!active) return;
+                if (!active || gen != generation) return;
             }
         }
         if (!silent)
         {
             Invoke(onUpdate);
-            if (!active) return;
+            if (!active || gen != generation) return;
         }
         if (loops >= 0) MarkComplete(silent);
     }

@@ -137,6 +137,31 @@ public class ControlTests
     }
 
     [Fact]
+    public void Restarting_from_a_callback_of_the_last_frame_replays_instead_of_completing()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var fromUpdate = new Probe();
+        var fromComplete = new Probe();
+        Tweener<float> a = null!, b = null!;
+        int updateRestarts = 0, completions = 0;
+        a = fromUpdate.Record(fromUpdate.To(10f, 0.2f))
+            .OnUpdate(() => { if (a.Elapsed >= 0.2f && updateRestarts++ == 0) a.Restart(); });
+        b = fromComplete.To(10f, 0.2f).OnComplete(() => { if (++completions < 3) b.Restart(); });
+
+        host.Step(10);
+        Assert.True(a.IsActive());
+        Assert.False(a.IsComplete());
+        Assert.Equal(0f, fromUpdate.Value);
+        Assert.Equal(0f, fromComplete.Value);
+        host.Step(20);
+
+        Assert.Equal(new[] { "start", "step", "step", "complete", "kill" }, fromUpdate.Events);
+        Assert.Equal(3, completions);
+        Assert.Equal(10f, fromComplete.Value);
+        Assert.False(b.IsActive());
+    }
+
+    [Fact]
     public void Destroying_the_target_or_its_object_kills_the_tween_silently()
     {
         using var host = new HeadlessHost(seed: 1);

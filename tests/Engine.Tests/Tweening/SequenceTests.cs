@@ -38,10 +38,12 @@ public class SequenceTests
         var c = new Probe();
         var d = new Probe();
         var e = new Probe();
+        var f = new Probe();
         var seq = Tween.Sequence()
             .Append(a.To(1f, 0.4f))          // 0.0 .. 0.4
             .Join(b.To(1f, 0.2f))            // 0.0 .. 0.2
             .Append(c.To(1f, 0.2f))          // 0.4 .. 0.6 (after the longest, not after the joined one)
+            .Join(f.To(1f, 0.1f))            // 0.4 .. 0.5
             .AppendInterval(0.2f)
             .Append(d.To(1f, 0.2f))          // 0.8 .. 1.0
             .Insert(0.1f, e.To(1f, 0.2f));   // 0.1 .. 0.3
@@ -55,8 +57,12 @@ public class SequenceTests
         Assert.Equal(1f, b.Value);
         Assert.Equal(1f, e.Value);
         Assert.Equal(0f, c.Value);
-        host.Step(10);   // 0.5
+        Assert.Equal(0f, f.Value);
+        host.Step(5);    // 0.4
+        Assert.Equal(0f, f.Value);
+        host.Step(5);    // 0.5
         Near.Equal(0.5f, c.Value);
+        Assert.Equal(1f, f.Value);
         host.Step(10);   // 0.7: in the interval
         Assert.Equal(1f, c.Value);
         Assert.Equal(0f, d.Value);
@@ -91,9 +97,11 @@ public class SequenceTests
             .AppendCallback(() => log.Add($"end@{host.Frame}"))
             .OnComplete(() => log.Add($"complete@{host.Frame}"));
 
+        Tween.DelayedCall(0.1f, () => log.Add($"delayed@{host.Frame}"));
+
         host.Step(40);
 
-        Assert.Equal(new[] { "zero@1", "early@3", "middle@10", "end@20", "complete@20" }, log);
+        Assert.Equal(new[] { "zero@1", "early@3", "delayed@5", "middle@10", "end@20", "complete@20" }, log);
         Assert.Equal(1f, aSeenAtMiddle);
         Assert.Equal(0f, bSeenAtMiddle);
     }

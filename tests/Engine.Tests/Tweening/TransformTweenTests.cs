@@ -96,6 +96,7 @@ public class TransformTweenTests
 
     [Theory]
     [InlineData(RotateMode.Fast, 270f, 0.5f, 315f)]
+    [InlineData(RotateMode.Fast, 270f, 0.25f, 337.5f)]
     [InlineData(RotateMode.FastBeyond360, 270f, 0.5f, 135f)]
     [InlineData(RotateMode.Fast, 720f, 0.25f, 0f)]
     [InlineData(RotateMode.FastBeyond360, 720f, 0.25f, 180f)]

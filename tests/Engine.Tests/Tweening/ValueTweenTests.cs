@@ -52,6 +52,21 @@ public class ValueTweenTests
         Assert.Equal(new Color(1f, 0.5f, 0f, 0f), c);
     }
 
+    [Fact]
+    public void Tweens_end_exactly_on_values_that_arithmetic_would_round_off()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        float f = 0.7f;
+        Vector3 v = new(1.1f, 0.3f, 10.1f);
+        Tween.To(() => f, x => f = x, 0.1f, 0.3f);
+        Tween.To(() => v, x => v = x, new Vector3(-2.3f, 0.1f, 0.3f), 0.1f).SetLoops(3, LoopType.Yoyo);
+
+        host.Step(15);
+
+        Assert.Equal(0.1f, f);
+        Assert.Equal(new Vector3(-2.3f, 0.1f, 0.3f), v);
+    }
+
     [Theory]
     [InlineData(0.125f, 0)]  // 0.5 rounds to the even 0
     [InlineData(0.375f, 2)]  // 1.5 rounds to the even 2
