@@ -1,0 +1,14 @@
+namespace Engine.Tweening;
+
+internal sealed class Vector2Tweener : Tweener<Vector2>
+{
+    public Vector2Tweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target)
+        : base(getter, setter, end, duration, target)
+    {
+    }
+
+    private protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+    private protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    private protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
+    private protected override Vector2 Scale(Vector2 value, int times) => value * times;
+}
