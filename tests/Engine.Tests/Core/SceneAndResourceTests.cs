@@ -161,4 +161,29 @@ public class SceneAndResourceTests
         b.SetActive(false);
         Assert.Single(GameObject.FindGameObjectsWithTag("sceneobj"));
     }
+
+    [Fact]
+    public void A_scene_builder_can_place_prefabs_and_copies_and_they_wake_with_the_scene()
+    {
+        using var host = new HeadlessHost();
+        Resources.RegisterPrefab("Enemy", () =>
+        {
+            var go = new GameObject("Enemy");
+            go.AddComponent<Marker>().value = 1;
+            return go;
+        });
+        host.World.Scenes.Register("Field", s =>
+        {
+            var spawner = new GameObject("spawner");
+            var first = EngineObject.Instantiate(Resources.Load<GameObject>("Enemy")!, spawner.transform);
+            first.GetComponent<Marker>()!.value = 2;                    // still before Awake
+            var second = EngineObject.Instantiate(first, spawner.transform);
+            second.GetComponent<Marker>()!.value = 3;
+            Assert.Equal(-1, first.GetComponent<Marker>()!.valueSeenInAwake);
+        });
+        SceneManager.LoadScene("Field");
+        var markers = GameObject.Find("spawner")!.GetComponentsInChildren<Marker>();
+        Assert.Equal(new[] { 2, 3 }, markers.Select(m => m.valueSeenInAwake));
+        Assert.Equal(new[] { "Enemy(Clone)", "Enemy(Clone)(Clone)" }, markers.Select(m => m.name));
+    }
 }
