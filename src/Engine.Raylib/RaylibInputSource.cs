@@ -31,8 +31,11 @@ public sealed class RaylibInputSource : IInputSource
         }
         snapshot.scrollDelta = RL.GetMouseWheelMove();
 
-        foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
+        // Indexed, not foreach: enumerating the read-only list through its interface would allocate every frame.
+        var pairs = RaylibKeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
         {
+            var (key, raylibKey) = pairs[i];
             int k = (int)key;
             snapshot.keyHeld[k] = RL.IsKeyDown(raylibKey);
             snapshot.keyPressed[k] = RL.IsKeyPressed(raylibKey);

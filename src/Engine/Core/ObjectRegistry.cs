@@ -249,43 +249,29 @@ public sealed class ObjectRegistry
         startQueue.Clear();
     }
 
-    internal void RunUpdates()
-    {
-        int n = updates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = updates[i];
-            if (b is null || !b.started) continue;
-            try { b.Update(); }
-            catch (Exception ex) { world.ReportException(ex); }
-        }
-        updates.Compact(setUpdateSlot);
-    }
+    private static readonly Action<Behaviour> callUpdate = static b => b.Update();
+    private static readonly Action<Behaviour> callLateUpdate = static b => b.LateUpdate();
+    private static readonly Action<Behaviour> callFixedUpdate = static b => b.FixedUpdate();
 
-    internal void RunLateUpdates()
-    {
-        int n = lateUpdates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = lateUpdates[i];
-            if (b is null || !b.started) continue;
-            try { b.LateUpdate(); }
-            catch (Exception ex) { world.ReportException(ex); }
-        }
-        lateUpdates.Compact(setLateSlot);
-    }
+    internal void RunUpdates() => RunList(updates, callUpdate, setUpdateSlot);
+    internal void RunLateUpdates() => RunList(lateUpdates, callLateUpdate, setLateSlot);
+    internal void RunFixedUpdates() => RunList(fixedUpdates, callFixedUpdate, setFixedSlot);
 
-    internal void RunFixedUpdates()
+    /// <summary>
+    /// Calls a notice on the started behaviours of a list, in order. Behaviours added during the pass wait for the
+    /// next one; holes left by removals are closed afterwards.
+    /// </summary>
+    private void RunList(BehaviourList list, Action<Behaviour> call, Action<Behaviour, int> setSlot)
     {
-        int n = fixedUpdates.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = fixedUpdates[i];
+            var b = list[i];
             if (b is null || !b.started) continue;
-            try { b.FixedUpdate(); }
+            try { call(b); }
             catch (Exception ex) { world.ReportException(ex); }
         }
-        fixedUpdates.Compact(setFixedSlot);
+        list.Compact(setSlot);
     }
 
     internal void RunOverlays(Engine.Rendering.IDraw2D draw)

@@ -64,6 +64,7 @@ public sealed class World : IDisposable
     public InputManager Input { get; }
     public ScreenState Screen { get; }
     public ApplicationState Application { get; }
+    public Engine.Rendering.RenderSettings RenderSettings { get; } = new();
 
     /// <summary>Systems stepped with each fixed step (physics, rigid bodies), in the order added.</summary>
     public List<IFixedStepSystem> FixedStepSystems { get; } = new();

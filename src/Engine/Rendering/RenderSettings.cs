@@ -1,17 +1,13 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Per-world drawing settings read by the renderer each frame. One instance belongs to each world and is created
-/// on first use.
+/// Per-world drawing settings read by the renderer each frame; each world owns one (<see cref="World.RenderSettings"/>).
 /// </summary>
 public sealed class RenderSettings
 {
-    private static readonly ConditionalWeakTable<World, RenderSettings> table = new();
-
     /// <summary>The colour the screen is cleared to before anything is drawn.</summary>
     public Color backgroundColor = new(0.1f, 0.1f, 0.1f, 1f);
 
@@ -19,7 +15,7 @@ public sealed class RenderSettings
     public static RenderSettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return table.GetValue(world, _ => new RenderSettings());
+        return world.RenderSettings;
     }
 
     /// <summary>The settings of the current world.</summary>
