@@ -69,6 +69,29 @@ public sealed class World : IDisposable
     /// <summary>Systems stepped with each fixed step (physics, rigid bodies), in the order added.</summary>
     public List<IFixedStepSystem> FixedStepSystems { get; } = new();
 
+    /// <summary>Systems advanced once per frame at their stage (animation, navigation, particles, audio), in the order added.</summary>
+    public List<IFrameSystem> FrameSystems { get; } = new();
+
+    private readonly Dictionary<Type, object> systems = new();
+
+    /// <summary>
+    /// The world's single instance of a subsystem's state (the physics scene, the camera list, the audio mixer),
+    /// made by <paramref name="create"/> on first use. Lets each subsystem keep per-world state without the world
+    /// knowing about it.
+    /// </summary>
+    public T GetSystem<T>(Func<World, T> create) where T : class
+    {
+        if (systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        systems[typeof(T)] = made;
+        if (made is IFrameSystem frame && !FrameSystems.Contains(frame)) FrameSystems.Add(frame);
+        if (made is IFixedStepSystem fixedStep && !FixedStepSystems.Contains(fixedStep)) FixedStepSystems.Add(fixedStep);
+        return made;
+    }
+
+    /// <summary>The subsystem state of type <typeparamref name="T"/> if it was made, else null.</summary>
+    public T? FindSystem<T>() where T : class => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; internal set; }
 
@@ -113,6 +136,22 @@ public sealed class World : IDisposable
         if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
         if (ReferenceEquals(lastCreated, this)) lastCreated = null;
     }
+}
+
+/// <summary>When in a frame an <see cref="IFrameSystem"/> is advanced.</summary>
+public enum FrameSystemStage
+{
+    /// <summary>After routines and tweens, before <c>LateUpdate</c> (animators, navigation agents).</summary>
+    AfterUpdate,
+    /// <summary>After <c>LateUpdate</c>, just before rendering (particles, audio).</summary>
+    BeforeRender,
+}
+
+/// <summary>A system advanced once per frame; it reads the frame's times from <see cref="World.Time"/>.</summary>
+public interface IFrameSystem
+{
+    FrameSystemStage Stage { get; }
+    void FrameStep(World world);
 }
 
 /// <summary>A system advanced once per fixed step, after the fixed updates of behaviours.</summary>

@@ -12,8 +12,8 @@ namespace Engine.Hosting;
 ///   behaviour sees a fixed update before its <c>Start</c>;</item>
 /// <item><c>Start</c> of behaviours that have not started, then <c>Update</c>;</item>
 /// <item>routines waiting for the next frame, seconds (scaled or real), a condition, another routine or a load;</item>
-/// <item>tweens (scaled or unscaled time);</item>
-/// <item><c>LateUpdate</c>;</item>
+/// <item>tweens (scaled or unscaled time); then the frame systems of the after-update stage (animators, agents);</item>
+/// <item><c>LateUpdate</c>; then the frame systems of the before-render stage (particles, audio);</item>
 /// <item>rendering: cameras by depth, then the canvases, then overlays (skipped headless);</item>
 /// <item>routines waiting for the end of the frame; destructions due; scene loads asked for during the frame.</item>
 /// </list>
@@ -78,8 +78,11 @@ public static class FrameLoop
             // 5. Tweens.
             world.Tweens.Update(scaled, unscaledDeltaTime);
 
+            RunFrameSystems(world, FrameSystemStage.AfterUpdate);
+
             // 6. LateUpdate.
             world.Objects.RunLateUpdates();
+            RunFrameSystems(world, FrameSystemStage.BeforeRender);
 
             // 7. Rendering.
             if (renderer is not null)
@@ -97,6 +100,18 @@ public static class FrameLoop
         {
             time.inFixedTimeStep = false;
             world.InFrame = false;
+        }
+    }
+
+    private static void RunFrameSystems(World world, FrameSystemStage stage)
+    {
+        var list = world.FrameSystems;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var system = list[i];
+            if (system.Stage != stage) continue;
+            try { system.FrameStep(world); }
+            catch (Exception ex) { world.ReportException(ex); }
         }
     }
 }
