@@ -17,6 +17,8 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        DataTables.Register(world);
+        GameSettings.Register(world);
         world.Scenes.Register(BootSceneName, BuildBootScene);
         world.Scenes.Load(BootSceneName);
     }
