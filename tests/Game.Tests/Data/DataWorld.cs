@@ -13,6 +13,7 @@ public sealed class DataWorld : IDisposable
     {
         MyData.Unload();
         SaveData2.Forget();
+        SaveManager.donsave = false;
         Test = new TestWorld(assetsPath);
         DataTables.Register(World);
         GameSettings.Register(World);
@@ -43,5 +44,6 @@ public sealed class DataWorld : IDisposable
         Test.Dispose();
         MyData.Unload();
         SaveData2.Forget();
+        SaveManager.donsave = false;
     }
 }
