@@ -16,6 +16,7 @@ public sealed class TestWorld : IDisposable
         EventCenter.Clear();
         Host = new HeadlessHost(seed: seed, dataPath: dir.Path, assetsPath: assetsPath ?? dir.File("no-assets"));
         Host.World.MakeCurrent();
+        GameBoot.RegisterResources(Host.World);
     }
 
     public HeadlessHost Host { get; }
