@@ -42,4 +42,33 @@ public sealed class AppSaveFileTests
             Assert.Equal(0.25f, back.BgmVolume);
         }
     }
+
+    [Theory]
+    [InlineData("stage_end", "\"stage_end\"")]
+    [InlineData("rewarded_ad_unit_id", "\"libs.max.rewarded_ad_unit_id\"")]
+    public void A_configuration_lacking_a_key_stops_the_start_with_an_error_naming_file_and_key(string key, string named)
+    {
+        using var app = new TempDir();
+        using var data = new TempDir();
+        // A copy of the built game whose packaged configuration lacks one key.
+        string built = Path.GetDirectoryName(AppProcess.AppPath)!;
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(built, file);
+            if (rel.StartsWith("runtimes")) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(app.File(rel))!);
+            File.Copy(file, app.File(rel));
+        }
+        string config = app.File("assets", ConfigManager.FileName);
+        File.WriteAllText(config, File.ReadAllText(config).Replace($"\"{key}\"", $"\"{key}_renamed\""));
+
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path], appPath: app.File("Game.App.dll"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(config, run.StdErr);
+        Assert.Contains(named, run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Contains(named, File.ReadAllText(data.File("logs", "game.log")));
+        Assert.False(File.Exists(data.File("Data", "Save")), "the game did not start");
+    }
 }

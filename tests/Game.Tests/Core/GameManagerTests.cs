@@ -214,6 +214,16 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_state_change_closes_the_health_bar_of_every_animal_but_the_one_aimed_at()
+    {
+        var aimed = "deer";
+        gm.targetEnemyInfo = aimed;
+        gm.SendMyMessage("changestate", aimed, null);
+        gm.SendMyMessage("changestate", "boar", null);
+        Assert.Equal(new[] { "close bar boar" }, links.calls);
+    }
+
+    [Fact]
     public void The_gun_is_created_under_the_scene_camera_and_the_opening_runs_after_1_s()
     {
         var cam = SceneCamera();
