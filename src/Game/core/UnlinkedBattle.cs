@@ -9,14 +9,9 @@ namespace Game;
 /// </summary>
 public sealed class UnlinkedBattle : IBattleLinks
 {
-    public bool DangerWarningVisible { get; private set; }
-    public int BulletsAdded { get; private set; }
-    public int StrikeFailures { get; private set; }
-    public int RewardedAdsAsked { get; private set; }
-
-    public void SetDangerWarning(bool visible) => DangerWarningVisible = visible;
-    public void AddBullet(int count) => BulletsAdded += count;
-    public void ShowStrikeFailure() => StrikeFailures++;
+    public void SetDangerWarning(bool visible) { }
+    public void AddBullet(int count) { }
+    public void ShowStrikeFailure() { }
     public void CloseHealthBar(object animal) { }
 
     public bool TryGetExitPoint(out Vector3 point)
@@ -27,7 +22,6 @@ public sealed class UnlinkedBattle : IBattleLinks
 
     public void ShowRewardedAd()
     {
-        RewardedAdsAsked++;
         Log.Info("No ad service is linked yet; the rewarded advertisement is not shown.");
     }
 
