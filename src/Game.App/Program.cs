@@ -62,6 +62,13 @@ internal static class Program
             Log.Error(ex.Message);
             return ExitNoDisplay;
         }
+        catch (ConfigException ex)
+        {
+            // A packaging error: say which file and key, without a stack trace.
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Kestrelmark Hunt: {ex.Message}");
+            return ExitFailure;
+        }
         catch (Exception ex)
         {
             Log.Exception(ex);

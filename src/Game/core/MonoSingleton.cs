@@ -27,24 +27,11 @@ public abstract class MonoSingleton<T> : Behaviour where T : Behaviour
                     if (FindObjectsOfType<T>().Length > 1)
                         Log.Error(typeof(T).Name + "的实例在当前场景不唯一");
                 }
-                if (!EngineObject.IsAlive(instance))
-                {
-                    instanceWorld = World.Current;
-                    instance = new GameObject(typeof(T).Name).AddComponent<T>();
-                }
                 instanceWorld = World.Current;
+                if (!EngineObject.IsAlive(instance))
+                    instance = new GameObject(typeof(T).Name).AddComponent<T>();
                 return instance!;
             }
-        }
-    }
-
-    /// <summary>True when the service exists in the current world, without finding or creating it.</summary>
-    public static bool HasInstance
-    {
-        get
-        {
-            lock (lockItem)
-                return ReferenceEquals(instanceWorld, World.CurrentOrNull) && EngineObject.IsAlive(instance);
         }
     }
 

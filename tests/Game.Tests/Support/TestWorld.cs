@@ -4,7 +4,8 @@ using Engine.Hosting;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// A clean headless world with a fresh data folder and an empty event bus, for one game test.
+/// A clean headless world with a fresh data folder, the built-in resources, an empty event bus and the
+/// process-wide tables forgotten, for one game test.
 /// Frames last 0.02 s, as in the game.
 /// </summary>
 public sealed class TestWorld : IDisposable
@@ -14,8 +15,12 @@ public sealed class TestWorld : IDisposable
     public TestWorld(string? assetsPath = null, int seed = 11)
     {
         EventCenter.Clear();
+        MyData.Unload();              // the process-wide tables are read again in this world
+        SaveData2.Forget();
+        SaveManager.donsave = false;
         Host = new HeadlessHost(seed: seed, dataPath: dir.Path, assetsPath: assetsPath ?? dir.File("no-assets"));
         Host.World.MakeCurrent();
+        GameBoot.RegisterResources(Host.World);
     }
 
     public HeadlessHost Host { get; }
