@@ -4,19 +4,14 @@ using Game.Tests.Support;
 namespace Game.Tests.Data;
 
 /// <summary>
-/// A clean test world with the game's data resources registered and the process-wide tables forgotten, so each
-/// test reads the tables again. Tables can be replaced by text.
+/// A clean test world (<see cref="TestWorld"/>: the game's resources registered, the process-wide tables forgotten)
+/// whose tables can be replaced by text.
 /// </summary>
 public sealed class DataWorld : IDisposable
 {
     public DataWorld(string? assetsPath = null)
     {
-        MyData.Unload();
-        SaveData2.Forget();
-        SaveManager.donsave = false;
         Test = new TestWorld(assetsPath);
-        DataTables.Register(World);
-        GameSettings.Register(World);
     }
 
     public TestWorld Test { get; }
