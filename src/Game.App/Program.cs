@@ -82,7 +82,7 @@ internal static class Program
 
     private static int RunHeadless(AppOptions options, string dataDir, int seed)
     {
-        using var host = new HeadlessHost(seed: seed, dataPath: dataDir) { FrameTime = 0.02f };
+        using var host = new HeadlessHost(seed: seed, dataPath: dataDir, assetsPath: DataFolders.DefaultAssetsPath()) { FrameTime = 0.02f };
         GameBoot.Start(host.World);
         var app = host.World.Application;
         var clock = Stopwatch.StartNew();
@@ -111,6 +111,7 @@ internal static class Program
             ScreenshotAtFrame = options.ScreenshotFrame,
             Seed = seed,
             DataPath = dataDir,
+            AssetsPath = DataFolders.DefaultAssetsPath(),
         });
         var world = host.World;
         stopWorld = world;

@@ -27,6 +27,7 @@ public static class GameBoot
         world.MakeCurrent();
         EventCenter.Clear();
         RegisterResources(world);
+        DataTables.CheckAtStart();
         var config = ConfigManager.getInstance();
         Log.Info($"Service configuration: {config.basic.GameName} {config.basic.Version}, {config.adjust.events.Count} attribution events.");
         world.Scenes.Register(BootSceneName, BuildBootScene);

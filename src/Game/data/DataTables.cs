@@ -25,6 +25,21 @@ public static class DataTables
         }
     }
 
+    /// <summary>
+    /// Reads the build settings and every table with both readers, so that a broken table or setting stops the start
+    /// with its file, line and column instead of failing later in the middle of the game.
+    /// </summary>
+    public static void CheckAtStart()
+    {
+        _ = GameSettings.Current;
+        MyData.InitMyData();
+        DataManager.CreateData(new List<EnemyData>());
+        DataManager.CreateData(new List<ScendData>());
+        DataManager.CreateData(new List<WeaponData>());
+        DataManager.CreateData(new List<TrophyData>());
+        DataManager.CreateData(new List<LanguageData>());
+    }
+
     /// <summary>The bytes of a file compiled into the game under its resource path (e.g. "Datas/EnemyData").</summary>
     internal static byte[] ReadEmbedded(string logicalName)
     {
