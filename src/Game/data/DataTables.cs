@@ -14,7 +14,7 @@ public static class DataTables
     public const string Folder = "Datas/";
     public static readonly string[] Names = { "EnemyData", "ScendData", "WeaponData", "TrophyData", "LanguageData" };
 
-    /// <summary>Registers the built-in tables as text resources of the world.</summary>
+    /// <summary>Registers the built-in tables and the level asset as text resources of the world.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -23,6 +23,7 @@ public static class DataTables
             string resource = Folder + name;
             world.Resources.Register(resource, () => new TextAsset(name, ReadEmbedded(resource)));
         }
+        world.Resources.Register(LevelDataAsset.ResourcePath, () => new TextAsset("LevelData", ReadEmbedded(LevelDataAsset.ResourcePath)));
     }
 
     /// <summary>

@@ -30,6 +30,7 @@ public sealed class ShippedTablesTests : IDisposable
         foreach (var name in DataTables.Names)
             Assert.Equal(File.ReadAllBytes(Path.Combine(RepoPaths.Assets, "Datas", name + ".csv")), DataTables.ReadEmbedded("Datas/" + name));
         Assert.Equal(File.ReadAllBytes(Path.Combine(RepoPaths.Assets, "settings.json")), DataTables.ReadEmbedded("settings"));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(RepoPaths.Assets, "AssetsBundle", "LevelData.json")), DataTables.ReadEmbedded(LevelDataAsset.ResourcePath));
     }
 
     [Fact]
@@ -198,6 +199,18 @@ public sealed class ShippedTablesTests : IDisposable
         }
         Assert.Equal(data.list_LanguageData.Count, data.list_LanguageData.Select(l => l.Id).Distinct().Count());
         Assert.Equal("Sorry! Your cash is not enough!", data.GetLocalText(TextId.NotEnoughMoney));
+    }
+
+    [Fact]
+    public void The_level_asset_lists_for_each_table_stage_the_animals_it_may_spawn()
+    {
+        var levels = data.LevelData!.levels;
+        Assert.Equal(Enumerable.Range(1, 60), levels.Select(l => l.levelID));
+        foreach (var level in levels)
+        {
+            var stage = MyData.GetSceneDataByID(level.levelID);
+            Assert.Equal(Animals.Where(a => a.atk <= stage.atkMax).Select(a => a.id), level.enemyID);
+        }
     }
 
     [Theory]
