@@ -35,7 +35,7 @@ public sealed class MyWeaponData
             influenceLength = DataTables.ParseFloat(table, row, 6, nameof(influenceLength)),
             model_name = row.Cells[7],
         };
-        if (!Enum.TryParse<WeaponType>(data.Type, ignoreCase: false, out var type) || !Enum.IsDefined(type) || int.TryParse(data.Type, out _))
+        if (Array.IndexOf(Enum.GetNames<WeaponType>(), data.Type) < 0)
             throw new DataTableException(table, row.Line, 6, $"Type: '{data.Type}' is not a weapon type (Pistol, ShotGun, SMG or SR).");
         return data;
     }

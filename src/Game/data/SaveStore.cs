@@ -33,13 +33,12 @@ public static class SaveStore
         {
             problem = ex.Message;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            problem = ex.Message;
+            // The file is there but cannot be opened now: leave it exactly as it is and never write over it.
+            Protect(path);
+            Log.Error($"The save file {path} cannot be opened ({ex.Message}); playing on a new save that is not written over it.");
+            return SaveData.GetDefaultSaveData();
         }
 
         var fresh = SaveData.GetDefaultSaveData();
@@ -51,8 +50,7 @@ public static class SaveStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The unreadable file stays where it is, untouched, and no later save may replace it.
-            protectedPath = Path.GetFullPath(path);
+            Protect(path);
             Log.Error($"The save file {path} cannot be read ({problem}) and cannot be moved aside ({ex.Message}); "
                 + "playing on a new save that is not written over it.");
         }
@@ -60,6 +58,12 @@ public static class SaveStore
     }
 
     private static string? protectedPath;
+
+    /// <summary>Keeps every later write away from a file whose contents could not be read or kept aside.</summary>
+    private static void Protect(string path) => protectedPath = Path.GetFullPath(path);
+
+    /// <summary>Lets writes reach every path again (a new game in the same process).</summary>
+    internal static void Unprotect() => protectedPath = null;
 
     /// <summary>Writes the record; a failure is logged and the game goes on.</summary>
     public static bool TryWrite(string path, SaveData data)

@@ -40,5 +40,6 @@ public sealed class DataWorld : IDisposable
         MyData.Unload();
         SaveData2.Forget();
         SaveManager.donsave = false;
+        SaveStore.Unprotect();
     }
 }

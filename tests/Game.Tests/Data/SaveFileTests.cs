@@ -113,6 +113,30 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_opened_is_left_untouched_and_never_written_over()
+    {
+        Directory.CreateDirectory(GameDefines.SAVEDATA_DIRECTORY);
+        var earned = SaveData.GetDefaultSaveData();
+        earned.Money = 55555;
+        IOHelper.SetData(world.SavePath, earned);
+        byte[] good = File.ReadAllBytes(world.SavePath);
+        SaveData.MakeCurrent(null);
+
+        List<(Engine.Core.LogLevel level, string message)> log;
+        using (new FileStream(world.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            log = DataWorld.CaptureLog(() => StartSaveManager());
+            Assert.Equal(SaveData.NewSaveMoney, SaveData.Instance!.Money);
+            world.World.NotifyFocus(false);
+        }
+        world.World.Shutdown();
+
+        Assert.Contains(log, l => l.level == Engine.Core.LogLevel.Error && l.message.Contains("cannot be opened"));
+        Assert.Equal(good, File.ReadAllBytes(world.SavePath));
+        Assert.Empty(Directory.GetFiles(GameDefines.SAVEDATA_DIRECTORY, "Save.corrupt-*"));
+    }
+
+    [Fact]
     public void A_second_unreadable_file_in_the_same_second_gets_its_own_name()
     {
         Directory.CreateDirectory(GameDefines.SAVEDATA_DIRECTORY);
