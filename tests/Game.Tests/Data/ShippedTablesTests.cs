@@ -162,6 +162,11 @@ public sealed class ShippedTablesTests : IDisposable
         Assert.Equal((WeaponType.Pistol, 0), (data.list_WeaponData[0].Type, Weapons[0].money));
         Assert.True(Weapons[2].money <= SaveData.NewSaveMoney, "the starter offer's weapon is within a new player's reach");
         Assert.Equal(Weapons.Select(w => w.money).Order(), Weapons.Select(w => w.money));
+        // Each dearer weapon does more harm in a battle. Per trigger: a pistol hit lands twice, a burst fires five
+        // bullets (about half on the target, each landing twice), a pellet fan about two pellets on the target, and
+        // a scoped rifle shot lands once but is aimed in bullet time, mostly at the head.
+        var harm = Weapons.Select(w => w.bulletCount * w.power * (w.Type switch { "Pistol" => 2f, "SMG" => 5f, "ShotGun" => 4f, _ => 3f })).ToList();
+        for (int i = 1; i < harm.Count; i++) Assert.True(harm[i] > harm[i - 1], $"weapon {i} does less harm ({harm[i]}) than weapon {i - 1} ({harm[i - 1]})");
         Assert.Equal(Weapons.Length, Weapons.Select(w => w.money).Distinct().Count());
         // Weapon 11 is the strongest: the super offer shows the largest id, the first gift and its button use weapon 11.
         Assert.Equal(11, MyData.WeaponMaxID());
