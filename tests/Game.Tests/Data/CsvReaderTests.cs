@@ -32,14 +32,17 @@ public sealed class CsvReaderTests
     [Fact]
     public void Both_readers_read_a_table_with_carriage_returns_like_one_without()
     {
-        using var lfWorld = new DataWorld();
-        lfWorld.UseTable("WeaponData", TableTexts.Weapons);
-        var lfKeyed = DataManager.LoadData("WeaponData");
+        Dictionary<string, Dictionary<string, string>> lfKeyed;
         var lfList = new List<WeaponData>();
-        DataManager.CreateData(lfList);
-        MyData.InitMyData();
-        var lfWeapons = MyData.myweapondatas!;
-        lfWorld.Dispose();
+        MyWeaponData[] lfWeapons;
+        using (var lfWorld = new DataWorld())
+        {
+            lfWorld.UseTable("WeaponData", TableTexts.Weapons);
+            lfKeyed = DataManager.LoadData("WeaponData");
+            DataManager.CreateData(lfList);
+            MyData.InitMyData();
+            lfWeapons = MyData.myweapondatas!;
+        }
 
         using var crlfWorld = new DataWorld();
         crlfWorld.UseTable("WeaponData", TableTexts.Weapons.Replace("\n", "\r\n"));
