@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Makes a text label show the localised text of <see cref="m_key"/>: when first shown, and again on every
 /// <see cref="SetValue"/> (the settings page calls it after a language change). The label is the first other
-/// component of the object with a writable string property <c>text</c>.
+/// component of the object with a public string field or writable property <c>text</c> (the UI toolkit's text).
 /// </summary>
 public sealed class mTextAdd : Behaviour
 {
@@ -32,10 +32,17 @@ public sealed class mTextAdd : Behaviour
         foreach (var component in gameObject.GetComponents<Component>())
         {
             if (ReferenceEquals(component, this)) continue;
-            var property = component.GetType().GetProperty("text", BindingFlags.Public | BindingFlags.Instance);
-            if (property is null || property.PropertyType != typeof(string) || !property.CanWrite) continue;
-            property.SetValue(component, currentText);
-            return;
+            var type = component.GetType();
+            if (type.GetField("text", BindingFlags.Public | BindingFlags.Instance) is { } field && field.FieldType == typeof(string))
+            {
+                field.SetValue(component, currentText);
+                return;
+            }
+            if (type.GetProperty("text", BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } property && property.PropertyType == typeof(string))
+            {
+                property.SetValue(component, currentText);
+                return;
+            }
         }
     }
 }

@@ -42,21 +42,23 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("1043 ", dm.GetLocalText("1043 "));   // ids compare exactly
     }
 
-    [Fact]
-    public void A_language_change_takes_effect_on_the_next_lookup_and_labels_fetch_again()
+    [Theory]
+    [InlineData(typeof(PropertyLabel))]
+    [InlineData(typeof(FieldLabel))]
+    public void A_language_change_takes_effect_on_the_next_lookup_and_labels_fetch_again(Type labelType)
     {
         var label = new GameObject("Label");
         label.SetActive(false);
-        var text = label.AddComponent<FakeLabel>();
+        var text = (ILabel)label.AddComponent(labelType);
         var local = label.AddComponent<mTextAdd>();
         local.m_key = "1043";
         label.SetActive(true);
-        Assert.Equal("No network", text.text);
+        Assert.Equal("No network", text.Shown);
 
         SaveData.Instance!.language = (int)LanguageCode.Russian;
-        Assert.Equal("No network", text.text);
+        Assert.Equal("No network", text.Shown);
         local.SetValue();
-        Assert.Equal("Нет сети", text.text);
+        Assert.Equal("Нет сети", text.Shown);
     }
 
     [Fact]
@@ -66,8 +68,20 @@ public sealed class LanguageTests : IDisposable
         Assert.Null(DataManager.Instance.GetLocalText("1043"));
     }
 
-    private sealed class FakeLabel : Component
+    private interface ILabel
+    {
+        string Shown { get; }
+    }
+
+    private sealed class PropertyLabel : Component, ILabel
     {
         public string text { get; set; } = "";
+        public string Shown => text;
+    }
+
+    private sealed class FieldLabel : Component, ILabel
+    {
+        public string text = "";
+        public string Shown => text;
     }
 }
