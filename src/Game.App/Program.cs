@@ -62,6 +62,13 @@ internal static class Program
             Log.Error(ex.Message);
             return ExitNoDisplay;
         }
+        catch (ConfigException ex)
+        {
+            // A packaging error: say which file and key, without a stack trace.
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Kestrelmark Hunt: {ex.Message}");
+            return ExitFailure;
+        }
         catch (Exception ex)
         {
             Log.Exception(ex);
@@ -75,7 +82,7 @@ internal static class Program
 
     private static int RunHeadless(AppOptions options, string dataDir, int seed)
     {
-        using var host = new HeadlessHost(seed: seed, dataPath: dataDir) { FrameTime = 0.02f };
+        using var host = new HeadlessHost(seed: seed, dataPath: dataDir, assetsPath: DataFolders.DefaultAssetsPath()) { FrameTime = 0.02f };
         GameBoot.Start(host.World);
         var app = host.World.Application;
         var clock = Stopwatch.StartNew();
@@ -104,6 +111,7 @@ internal static class Program
             ScreenshotAtFrame = options.ScreenshotFrame,
             Seed = seed,
             DataPath = dataDir,
+            AssetsPath = DataFolders.DefaultAssetsPath(),
         });
         var world = host.World;
         stopWorld = world;

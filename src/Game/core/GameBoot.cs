@@ -4,21 +4,72 @@ using Engine.Rendering;
 
 namespace Game;
 
-/// <summary>Start-up of the game in a world: registers the scenes and loads the first one.</summary>
+/// <summary>
+/// Start-up of the game in a world: registers the built-in resources, checks the service configuration, loads the
+/// first scene and creates the persistent root "DontDestroy" with the long-lived services.
+/// </summary>
 public static class GameBoot
 {
     public const string BootSceneName = "Boot";
+    public const string PersistentRootName = "DontDestroy";
+    public const string SceneCameraName = "SceneCamera";
 
     /// <summary>The dark green the boot scene clears the screen to.</summary>
     public static Color BackgroundColor => Color.FromBytes(22, 58, 38);
 
-    /// <summary>Registers the scenes in <paramref name="world"/> and loads the boot scene.</summary>
+    /// <summary>
+    /// Registers the resources and scenes in <paramref name="world"/>, loads the boot scene and starts the services.
+    /// A missing or incomplete service configuration stops the start with a <see cref="ConfigException"/>.
+    /// </summary>
     public static void Start(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        EventCenter.Clear();
+        RegisterResources(world);
+        DataTables.CheckAtStart();
+        var config = ConfigManager.getInstance();
+        Log.Info($"Service configuration: {config.basic.GameName} {config.basic.Version}, {config.adjust.events.Count} attribution events.");
         world.Scenes.Register(BootSceneName, BuildBootScene);
         world.Scenes.Load(BootSceneName);
+        CreatePersistentRoot();
+    }
+
+    /// <summary>The resources every world of the game needs: data tables, build settings, sound-source templates.</summary>
+    public static void RegisterResources(World world)
+    {
+        DataTables.Register(world);
+        GameSettings.Register(world);
+        SoundSourcePrefabs.Register(world.Resources);
+    }
+
+    /// <summary>
+    /// The root that survives scene loads, with its services in start-up order: the save service first (it makes
+    /// the save file on a first run before anything reads the saved progress), then the pool, the game manager with
+    /// its "BulletPool" child and the scene camera, and the audio service.
+    /// </summary>
+    public static GameObject CreatePersistentRoot()
+    {
+        var root = new GameObject(PersistentRootName);
+        root.AddComponent<MyGame>();
+        var rootTransform = root.transform;
+
+        Child(rootTransform, "SaveManager").AddComponent<SaveManager>();
+        Child(rootTransform, "GameObjectPool").AddComponent<GameObjectPool>();
+        var camera = Child(rootTransform, SceneCameraName).AddComponent<Camera>();
+        var managerObject = Child(rootTransform, "GameManager");
+        Child(managerObject.transform, "BulletPool");
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.sceneCamera = camera;
+        Child(rootTransform, "AudioManager").AddComponent<AudioManager>();
+        return root;
+    }
+
+    private static GameObject Child(Transform parent, string name)
+    {
+        var obj = new GameObject(name);
+        obj.transform.SetParent(parent, false);
+        return obj;
     }
 
     private static void BuildBootScene(Scene scene)

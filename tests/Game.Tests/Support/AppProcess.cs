@@ -21,15 +21,17 @@ public static class AppProcess
     public static string DotnetPath =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
-    public static AppRun Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeEnvironment = null, TimeSpan? timeout = null)
+    public static AppRun Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeEnvironment = null, TimeSpan? timeout = null,
+        string? appPath = null)
     {
-        Assert.True(File.Exists(AppPath), $"The game is not built at {AppPath}.");
+        appPath ??= AppPath;
+        Assert.True(File.Exists(appPath), $"The game is not built at {appPath}.");
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(AppPath)!,
+            WorkingDirectory = Path.GetDirectoryName(appPath)!,
         };
         if (underXvfb)
         {
@@ -40,7 +42,7 @@ public static class AppProcess
         {
             psi.FileName = DotnetPath;
         }
-        psi.ArgumentList.Add(AppPath);
+        psi.ArgumentList.Add(appPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in removeEnvironment ?? []) psi.Environment.Remove(name);
 
