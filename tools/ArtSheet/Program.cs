@@ -6,10 +6,26 @@ using Engine.UI.Art;
 // Usage: ArtSheet [output.png] [--scale 0.5]
 string output = "out/art-sheet.png";
 float scale = 1f;
+bool large = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--scale" && i + 1 < args.Length) scale = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+    else if (args[i] == "--large") large = true;
     else output = args[i];
+}
+
+if (large)
+{
+    // Close-ups for checking details: icons at 200 px, flags at 240 x 160.
+    var detail = new SheetLayout(1660);
+    detail.Section();
+    foreach (var icon in ProceduralArt.Icons) detail.Place(ProceduralArt.Icon(icon, 200), 206);
+    detail.Section();
+    foreach (var code in ProceduralArt.FlagCodes) detail.Place(ProceduralArt.Flag(code, 240, 160), 270);
+    var big = detail.Render(1f);
+    PngWriter.Write(big, output);
+    Console.WriteLine($"detail sheet {big.width}x{big.height} written to {output}");
+    return;
 }
 
 var watch = Stopwatch.StartNew();

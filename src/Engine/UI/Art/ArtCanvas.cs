@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.UI.Art;
@@ -93,11 +94,13 @@ public sealed class ArtCanvas
 
     /// <summary>
     /// A soft shadow of the shape (filled, or stroked when <paramref name="strokeWidth"/> &gt; 0), moved by
-    /// <paramref name="offset"/> and blurred by about <paramref name="blur"/> painting units.
+    /// <paramref name="offset"/> and blurred by about <paramref name="blur"/> painting units. The offset is scaled
+    /// but not rotated by the transform, so light keeps coming from the same side of the picture when a shape is
+    /// painted turned.
     /// </summary>
     public void DropShadow(ArtPath path, Color color, float blur, Vector2 offset, float strokeWidth = 0f)
     {
-        var delta = Vector2.TransformNormal(offset, Transform);
+        var delta = offset * Scale;
         if (strokeWidth > 0f) RasterStroke(path, strokeWidth, delta, shape); else RasterFill(path, delta, shape);
         shape.Blur(blur * Scale, scratch);
         Composite(shape, new DevicePaint(ArtPaint.Solid(color), default, default, 0f, Opacity), ArtBlend.Normal);
@@ -106,11 +109,12 @@ public sealed class ArtCanvas
     /// <summary>
     /// Shading inside the shape along the edges that face away from <paramref name="offset"/>: where the shape
     /// moved by <paramref name="offset"/> and blurred no longer covers it. An offset pointing down lights the top
-    /// rim; a larger blur spreads it further in.
+    /// rim; a larger blur spreads it further in. Like the drop shadow's, the offset is not rotated by the transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InnerShadow(ArtPath path, Color color, float blur, Vector2 offset, float strokeWidth = 0f)
     {
-        var delta = Vector2.TransformNormal(offset, Transform);
+        var delta = offset * Scale;
         if (strokeWidth > 0f)
         {
             RasterStroke(path, strokeWidth, Vector2.Zero, shape);
@@ -215,6 +219,7 @@ public sealed class ArtCanvas
         rasterizer.Stroke(path.Flatten(m, Tolerance), width * 0.5f * Scale, mask);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(CoverageMask mask, DevicePaint paint, ArtBlend blend)
     {
         if (mask.IsEmpty) return;

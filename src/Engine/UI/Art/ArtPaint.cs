@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI.Art;
 
 /// <summary>How a shape is coloured: one colour, or a linear or radial gradient through colour stops.</summary>
@@ -52,6 +54,7 @@ public sealed class ArtPaint
     }
 
     /// <summary>The colour stops' value at offset <paramref name="t"/>, premultiplied.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector4 At(float t)
     {
         var offsets = stopOffsets;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI.Art;
 
 /// <summary>
@@ -238,6 +240,7 @@ public sealed class ArtPath
     /// The outline as polylines in device space: every point is transformed by <paramref name="transform"/>, curves
     /// are split until they stay within <paramref name="tolerance"/> device pixels of the true curve.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<Polyline> Flatten(Matrix3x2 transform, float tolerance = 0.2f)
     {
         var result = new List<Polyline>();
@@ -301,5 +304,5 @@ public sealed class ArtPath
     }
 
     private static int Segments(float controlLength, float tolerance) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(controlLength / (tolerance * 8f)) * 2f), 1, 256);
+        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(controlLength / (tolerance * 8f)) * 3f), 1, 256);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI.Art;
 
 /// <summary>
@@ -42,6 +44,7 @@ internal sealed class CoverageMask
     /// Blurs the coverage with three box passes of the given radius each way (close to a Gaussian of σ ≈ radius),
     /// growing the box by the reach of the blur.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blur(float radius, float[] scratch)
     {
         int r = (int)MathF.Round(radius);
@@ -66,6 +69,7 @@ internal sealed class CoverageMask
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxLine(float[] values, int start, int stride, int count, int r, float[] scratch)
     {
         for (int i = 0; i < count; i++) scratch[i] = values[start + i * stride];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI.Art;
 
 /// <summary>A paint in device pixels: gives the premultiplied colour at a pixel centre.</summary>
@@ -23,6 +25,7 @@ internal readonly struct DevicePaint
     public bool IsSolid => paint.kind == ArtPaint.Kind.Solid;
     public Vector4 Solid => solid;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(float x, float y)
     {
         switch (paint.kind)

@@ -54,7 +54,7 @@ internal static class FlagPainter
         paint(c);
         // Sheen: light from the top, a little shade at the bottom.
         c.Fill(ArtPath.Rect(0, 0, W, H), ArtPaint.Linear(V(0, 0), V(0, H),
-            (0f, new Color(1f, 1f, 1f, 0.28f)), (0.45f, new Color(1f, 1f, 1f, 0.04f)), (0.55f, new Color(0f, 0f, 0f, 0f)), (1f, new Color(0f, 0f, 0f, 0.16f))));
+            (0f, new Color(1f, 1f, 1f, 0.2f)), (0.45f, new Color(1f, 1f, 1f, 0.03f)), (0.55f, new Color(0f, 0f, 0f, 0f)), (1f, new Color(0f, 0f, 0f, 0.16f))));
         c.Restore();
         float edge = 1.6f / MathF.Max(c.Scale, 0.01f);
         c.Stroke(ArtPath.RoundedRect(edge * 0.5f, edge * 0.5f, W - edge, H - edge, MathF.Max(0f, cornerRadius - edge * 0.5f)),

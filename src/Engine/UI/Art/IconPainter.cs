@@ -183,17 +183,28 @@ internal static class IconPainter
         Sticker.Shine(c, V(58, 34), 18, 2, 0.5f);
     }
 
+    /// <summary>Saves the canvas and turns and scales the icon box about its centre (the caller restores).</summary>
+    private static void Tilt(ArtCanvas c, float degrees, float scale)
+    {
+        c.Save();
+        c.Translate(50, 50 + 2);
+        c.Rotate(degrees);
+        c.ScaleBy(scale);
+        c.Translate(-50, -48);
+    }
+
     private static ArtPath Stock(float thickness) => new ArtPath()
         .MoveTo(44, 40).LineTo(30, 41).CubicTo(22, 42, 14, 45, 6, 47).LineTo(5, 61 + thickness).QuadTo(5, 64 + thickness, 9, 63 + thickness)
         .CubicTo(18, 58, 26, 54, 36, 52).LineTo(46, 50).Close();
 
     private static void Rifle(ArtCanvas c)
     {
+        Tilt(c, -30f, 1.12f);
         var barrel = ArtPath.RoundedRect(50, 39, 46, 4.5f, 1.5f);
         var receiver = ArtPath.RoundedRect(38, 35, 26, 10, 2f);
         var stock = Stock(0f);
         var fore = new ArtPath().MoveTo(56, 44).LineTo(84, 43).QuadTo(86, 46, 84, 48).LineTo(60, 50).Close();
-        var bolt = new ArtPath().MoveTo(56, 40).LineTo(58, 30);
+        var bolt = new ArtPath().MoveTo(56, 41).LineTo(61, 49);
         var guard = new ArtPath().MoveTo(42, 49).QuadTo(44, 58, 52, 55).LineTo(53, 49);
         var scopeMount = ArtPath.Rect(85, 35, 3, 4);
         Sticker.Shadow(c, new ArtPath().Add(barrel).Add(receiver).Add(stock).Add(fore));
@@ -203,14 +214,17 @@ internal static class IconPainter
         Sticker.Part(c, stock, Wood);
         Sticker.Part(c, receiver, Steel);
         Sticker.Line(c, bolt, 3f, ArtPalette.SteelLight);
-        c.Fill(ArtPath.Circle(V(58, 30), 2.8f), ArtPalette.SteelLight);
+        c.Fill(ArtPath.Circle(V(61.5f, 50), 3f), ArtPalette.Outline);
+        c.Fill(ArtPath.Circle(V(61.5f, 50), 2f), ArtPalette.SteelLight);
         c.Fill(scopeMount, ArtPalette.Outline);
         c.Fill(ArtPath.Rect(5, 47, 3, 15), ArtPalette.WoodDark);
         Sticker.Shine(c, V(22, 46), 10, 1.6f, 0.5f, -10f);
+        c.Restore();
     }
 
     private static void Shotgun(ArtCanvas c)
     {
+        Tilt(c, -30f, 1.12f);
         var barrels = ArtPath.RoundedRect(46, 34, 50, 11, 2f);
         var receiver = ArtPath.RoundedRect(34, 33, 18, 15, 2.5f);
         var stock = Stock(3f);
@@ -228,10 +242,12 @@ internal static class IconPainter
         c.Fill(ArtPath.Circle(V(94, 33.5f), 1.8f), ArtPalette.Gold);
         c.Fill(ArtPath.Rect(5, 47, 3, 18), ArtPalette.Outline);
         Sticker.Shine(c, V(70, 36), 20, 1.5f, 0.45f);
+        c.Restore();
     }
 
     private static void Sniper(ArtCanvas c)
     {
+        Tilt(c, -30f, 1.12f);
         var barrel = ArtPath.RoundedRect(50, 44, 42, 4f, 1.2f);
         var brake = ArtPath.RoundedRect(88, 42, 8, 8, 1.5f);
         var receiver = ArtPath.RoundedRect(34, 41, 26, 11, 2f);
@@ -253,6 +269,7 @@ internal static class IconPainter
         c.Fill(ArtPath.Ellipse(V(67.5f, 31), 1.6f, 5), ArtPalette.Sky);
         c.Fill(ArtPath.Rect(5, 48, 3, 18), ArtPalette.Outline);
         Sticker.Shine(c, V(48, 30), 14, 1.3f, 0.5f);
+        c.Restore();
     }
 
     private static void Gear(ArtCanvas c)

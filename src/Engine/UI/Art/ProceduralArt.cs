@@ -147,7 +147,7 @@ public static class ProceduralArt
         CheckSize(width, height);
         var canvas = new ArtCanvas(width, height);
         canvas.Scale2(width / FlagPainter.W, height / FlagPainter.H);
-        float radius = MathF.Max(1.5f, MathF.Min(width, height) * 0.08f) / (height / FlagPainter.H);
+        float radius = MathF.Max(3f, MathF.Min(width, height) * 0.1f) / (height / FlagPainter.H);
         FlagPainter.Paint(canvas, isoCode.ToUpperInvariant(), radius);
         return canvas.ToTexture($"art/flag/{isoCode.ToUpperInvariant()}");
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI.Art;
 
 /// <summary>
@@ -19,6 +21,7 @@ internal sealed class Rasterizer
         accumulation = new float[stride * height];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(List<Polyline> contours, CoverageMask mask)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -57,6 +60,7 @@ internal sealed class Rasterizer
     }
 
     /// <summary>Adds an edge, with the parts beyond the left and right sides folded onto those sides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddEdge(Vector2 a, Vector2 b)
     {
         if (a.Y == b.Y) return;
@@ -87,6 +91,7 @@ internal sealed class Rasterizer
     }
 
     /// <summary>Adds the signed area of an edge whose x lies within [0, width].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Accumulate(Vector2 a, Vector2 b)
     {
         float dir = 1f;
@@ -150,6 +155,7 @@ internal sealed class Rasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StrokeSegment(Vector2 a, Vector2 b, float halfWidth, CoverageMask mask)
     {
         float reach = halfWidth + 1f;
