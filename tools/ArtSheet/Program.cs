@@ -29,7 +29,7 @@ if (large)
 }
 
 var watch = Stopwatch.StartNew();
-var sheet = new SheetLayout(1400);
+var sheet = new SheetLayout(1440);
 
 sheet.Section();
 foreach (var icon in ProceduralArt.Icons) sheet.Place(ProceduralArt.Icon(icon, 96), 104);
