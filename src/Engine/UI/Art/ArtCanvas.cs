@@ -55,7 +55,7 @@ public sealed class ArtCanvas
     }
 
     public void Translate(float x, float y) => Transform = Matrix3x2.CreateTranslation(x, y) * Transform;
-    public void Scale2(float x, float y) => Transform = Matrix3x2.CreateScale(x, y) * Transform;
+    public void ScaleBy(float x, float y) => Transform = Matrix3x2.CreateScale(x, y) * Transform;
     public void ScaleBy(float s) => Transform = Matrix3x2.CreateScale(s) * Transform;
 
     /// <summary>Rotates the painting space clockwise on screen by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>

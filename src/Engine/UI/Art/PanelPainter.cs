@@ -17,7 +17,7 @@ internal static class PanelPainter
             case PanelStyle.Window:
             {
                 c.DropShadow(outer, new Color(0f, 0f, 0f, 0.5f), 3f, V(0, 3));
-                float f = MathF.Max(5f, MathF.Round(radius * 0.4f));
+                float f = FrameWidth(radius);
                 c.Fill(outer, ArtPaint.Vertical(m, m + h, ArtPalette.Amber, ArtPalette.WoodLight));
                 c.InnerShadow(outer, new Color(1f, 0.95f, 0.8f, 0.7f), 1f, V(0, 2));
                 c.InnerShadow(outer, new Color(0f, 0f, 0f, 0.3f), 1f, V(0, -2));
@@ -65,6 +65,9 @@ internal static class PanelPainter
                 throw new ArgumentOutOfRangeException(nameof(style), style, null);
         }
     }
+
+    /// <summary>The width of a window's amber frame for a corner radius.</summary>
+    public static float FrameWidth(float radius) => MathF.Max(5f, MathF.Round(radius * 0.4f));
 
     /// <summary>A soft white band over the upper part of a rounded box.</summary>
     private static void Gloss(ArtCanvas c, float x, float y, float w, float h, float radius)
