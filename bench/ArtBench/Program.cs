@@ -3,8 +3,8 @@ using Engine.UI.Art;
 
 // Painting cost of the procedural pictures. The first pass runs in a fresh process, so it includes the JIT's
 // first compilation, as the game's start-up does; later passes show the steady cost.
-// Usage: ArtBench [passes]
-int passes = args.Length > 0 ? int.Parse(args[0]) : 5;
+// Usage: ArtBench [passes] [--parallel]
+int passes = args.Length > 0 && int.TryParse(args[0], out int n0) ? n0 : 5;
 
 static int PaintStartupSet()
 {
@@ -17,6 +17,39 @@ static int PaintStartupSet()
     ProceduralArt.Wheel(7, 512);
     ProceduralArt.WheelPointer(128);
     return ProceduralArt.CachedCount;
+}
+
+static List<Func<Engine.Rendering.Sprite>> StartupList()
+{
+    var list = new List<Func<Engine.Rendering.Sprite>>();
+    foreach (var icon in ProceduralArt.Icons) { list.Add(() => ProceduralArt.Icon(icon, 96)); list.Add(() => ProceduralArt.Icon(icon, 48)); }
+    foreach (var code in ProceduralArt.FlagCodes) { list.Add(() => ProceduralArt.Flag(code, 96, 64)); list.Add(() => ProceduralArt.Flag(code, 48, 32)); }
+    foreach (var style in Enum.GetValues<PanelStyle>()) list.Add(() => ProceduralArt.Panel(style));
+    foreach (var style in Enum.GetValues<ButtonStyle>()) list.Add(() => ProceduralArt.Button(style));
+    list.Add(() => ProceduralArt.ProgressBarBackground());
+    list.Add(() => ProceduralArt.ProgressBarFill());
+    list.Add(() => ProceduralArt.Wheel(7, 512));
+    list.Add(() => ProceduralArt.WheelPointer(128));
+    return list;
+}
+
+bool parallel = args.Contains("--parallel");
+if (parallel)
+{
+    var list = StartupList();
+    var cold = Stopwatch.StartNew();
+    ProceduralArt.Prewarm(list);
+    Console.WriteLine($"start-up set in parallel (Prewarm), first pass (cold, with JIT): {cold.Elapsed.TotalMilliseconds:F0} ms for {ProceduralArt.CachedCount} pictures on {Environment.ProcessorCount} cores");
+    var warmTimes = new List<double>();
+    for (int i = 0; i < passes; i++)
+    {
+        ProceduralArt.ClearCache();
+        var w = Stopwatch.StartNew();
+        ProceduralArt.Prewarm(list);
+        warmTimes.Add(w.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"warm parallel passes: mean {warmTimes.Average():F0} ms, best {warmTimes.Min():F0} ms over {passes}");
+    return;
 }
 
 var times = new List<double>();

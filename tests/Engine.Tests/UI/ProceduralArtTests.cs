@@ -233,4 +233,16 @@ public class ProceduralArtTests
         Assert.False(again.texture.destroyed);
         Assert.Equal(a.texture.RawPixels, again.texture.RawPixels);   // painting is deterministic
     }
+
+    [Fact]
+    public void PrewarmPaintsInParallelAndRacesEndInOnePicture()
+    {
+        var results = new System.Collections.Concurrent.ConcurrentBag<Sprite>();
+        var jobs = Enumerable.Range(0, 16).Select(_ => (Func<Sprite>)(() => { var s = ProceduralArt.Icon(ArtIcon.Heart, 37); results.Add(s); return s; }))
+            .Append(() => ProceduralArt.Flag("BR", 45, 30));
+        ProceduralArt.Prewarm(jobs);
+        Assert.Equal(16, results.Count);
+        Assert.Single(results.Distinct());
+        Assert.Same(results.First(), ProceduralArt.Icon(ArtIcon.Heart, 37));
+    }
 }

@@ -133,6 +133,17 @@ public static class ProceduralArt
             return Sprite.Create(canvas.ToTexture("art/wheel/pointer"));
         });
 
+    /// <summary>
+    /// Paints several pictures at once on the thread pool and waits for them, so a start-up set costs a fraction
+    /// of painting it in turn. Each item is a call such as <c>() =&gt; ProceduralArt.Icon(ArtIcon.Coin, 96)</c>;
+    /// the results land in the cache.
+    /// </summary>
+    public static void Prewarm(IEnumerable<Func<Sprite>> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        Parallel.ForEach(pictures, paint => paint());
+    }
+
     /// <summary>Paints an icon into a new texture, bypassing the cache.</summary>
     public static Texture2D PaintIcon(ArtIcon icon, int size)
     {
