@@ -49,9 +49,9 @@ public sealed class GeometryTypeTests
     {
         Assert.Equal(-1, LayerMask.NameToLayer("NoSuchLayer"));
         Assert.Equal(4, LayerMask.NameToLayer("Water"));
-        LayerMask.SetLayerName(9, "TestLayerNine");
-        Assert.Equal(9, LayerMask.NameToLayer("TestLayerNine"));
-        Assert.Equal((1 << 9) | (1 << 4), LayerMask.GetMask("TestLayerNine", "Water", "Unknown"));
+        LayerMask.SetLayerName(31, "TestLayerThirtyOne");
+        Assert.Equal(31, LayerMask.NameToLayer("TestLayerThirtyOne"));
+        Assert.Equal((1 << 31) | (1 << 4), LayerMask.GetMask("TestLayerThirtyOne", "Water", "Unknown"));
         Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(0, "Renamed"));
     }
 
