@@ -64,8 +64,10 @@ public sealed class MeshCollider : Collider
         if (tr is null) return false;
         Vector3 local = Vector3.Transform(p, inverseMatrix);
         float scale = MathF.Min(AxisScale(0), MathF.Min(AxisScale(1), AxisScale(2)));
-        float reach = scale > 0f ? r / scale : r;
-        if (!tr.Closest(local, reach * 1.01f, out Vector3 q, out Vector3 face)) return false;
+        // Look a little beyond the ball, so a point that went through a face within one step is still pushed back.
+        const float throughAllowance = 0.5f;
+        float reach = (scale > 0f ? r / scale : r) + throughAllowance;
+        if (!tr.Closest(local, reach, out Vector3 q, out Vector3 face)) return false;
         Vector3 wq = Vector3.Transform(q, worldMatrix);
         Vector3 wFace = ShapeMath.TransformNormal(face, inverseMatrix);
         Vector3 diff = p - wq;
