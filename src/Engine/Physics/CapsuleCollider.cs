@@ -33,6 +33,8 @@ public sealed class CapsuleCollider : Collider
     internal Vector3 WorldPoint1 => p1;
     internal float WorldRadius => worldRadius;
 
+    internal override bool needsInverse => false;
+
     internal override Bounds UpdateWorldShape()
     {
         int a = directionField, b = (a + 1) % 3, c = (a + 2) % 3;

@@ -18,6 +18,12 @@ public abstract class Collider : Behaviour
     [NoCopy] internal Matrix4x4 inverseMatrix;
     [NoCopy] internal Bounds worldBounds;
     [NoCopy] private Rigidbody? bodyCache;
+
+    /// <summary>Set by shapes whose ray test costs more than a few primitives (terrains), so the scene tests them last.</summary>
+    internal virtual bool costlyRaycast => false;
+
+    /// <summary>Shapes that work in local space need the inverse matrix; balls and capsules do not.</summary>
+    internal virtual bool needsInverse => true;
     [NoCopy] private int bodyStamp = -1;
 
     /// <summary>A trigger is seen by queries (unless they ignore triggers) but never pushes rigid bodies.</summary>
@@ -113,7 +119,7 @@ public abstract class Collider : Behaviour
         var m = transform.localToWorldMatrix;
         if (poseValid && m == worldMatrix) return false;
         worldMatrix = m;
-        if (!Matrix4x4.Invert(m, out inverseMatrix)) inverseMatrix = Matrix4x4.Identity;
+        if (needsInverse && !Matrix4x4.Invert(m, out inverseMatrix)) inverseMatrix = Matrix4x4.Identity;
         worldBounds = UpdateWorldShape();
         poseValid = true;
         return true;

@@ -13,6 +13,10 @@ public sealed class PhysicsScene : IFixedStepSystem
     private readonly List<Rigidbody> bodies = new();
     private readonly ColliderTree tree = new();
     private readonly List<Collider> scratch = new();
+    private readonly List<Collider> treeColliders = new();
+    // Terrains cover the whole scene: inside the tree their box would widen every node above them, so they are kept
+    // beside it and tested after it, with the reach the tree's hits have already shortened.
+    private readonly List<Collider> wide = new();
     private int[] stack = new int[64];
     private bool membershipChanged;
     private bool simulating;
@@ -88,9 +92,12 @@ public sealed class PhysicsScene : IFixedStepSystem
         if (membershipChanged)
         {
             membershipChanged = false;
-            tree.Rebuild(colliders);
+            treeColliders.Clear();
+            wide.Clear();
+            foreach (var c in colliders) (c.costlyRaycast ? wide : treeColliders).Add(c);
+            tree.Rebuild(treeColliders);
         }
-        else if (moved) tree.Refit(colliders);
+        else if (moved) tree.Refit(treeColliders);
     }
 
     // ---------------------------------------------------------------- queries
@@ -111,7 +118,6 @@ public sealed class PhysicsScene : IFixedStepSystem
         if (!(len > 0f) || !(maxDistance >= 0f)) return false;
         Vector3 d = direction / len;
         SyncTransforms();
-        if (tree.nodeCount == 0) return false;
         Vector3 inv = Collider.Reciprocal(d);
         float best = maxDistance;
         Collider? bestCollider = null;
@@ -119,8 +125,7 @@ public sealed class PhysicsScene : IFixedStepSystem
         var nodes = tree.nodes;
         var items = tree.items;
         int sp = 0;
-        if (!ShapeMath.RayAabb(origin, inv, nodes[0].lo, nodes[0].hi, best, out _)) return false;
-        stack[sp++] = 0;
+        if (tree.nodeCount > 0 && ShapeMath.RayAabb(origin, inv, nodes[0].lo, nodes[0].hi, best, out _)) stack[sp++] = 0;
         while (sp > 0)
         {
             int idx = stack[--sp];
@@ -155,6 +160,19 @@ public sealed class PhysicsScene : IFixedStepSystem
             else if (hl) stack[sp++] = left;
             else if (hr) stack[sp++] = right;
         }
+        for (int k = 0; k < wide.Count; k++)
+        {
+            var c = wide[k];
+            if (!Accepts(c, layerMask, triggers)) continue;
+            var b = c.worldBounds;
+            if (!ShapeMath.RayAabb(origin, inv, b.center - b.extents, b.center + b.extents, best, out _)) continue;
+            if (c.RaycastShape(origin, d, best, out float t, out Vector3 n) && t <= best)
+            {
+                best = t;
+                bestCollider = c;
+                bestNormal = n;
+            }
+        }
         if (bestCollider is null) return false;
         hit = new RaycastHit { point = origin + d * best, normal = bestNormal, distance = best, collider = bestCollider };
         return true;
@@ -168,8 +186,11 @@ public sealed class PhysicsScene : IFixedStepSystem
         if (!(len > 0f) || !(maxDistance >= 0f)) return 0;
         Vector3 d = direction / len;
         SyncTransforms();
-        if (tree.nodeCount == 0) return 0;
         Vector3 inv = Collider.Reciprocal(d);
+        foreach (var c in wide)
+            if (Accepts(c, layerMask, triggers) && c.RaycastShape(origin, d, maxDistance, out float tw, out Vector3 nw))
+                results.Add(new RaycastHit { point = origin + d * tw, normal = nw, distance = tw, collider = c });
+        if (tree.nodeCount == 0) return results.Count;
         var nodes = tree.nodes;
         var items = tree.items;
         int sp = 0;
@@ -202,8 +223,12 @@ public sealed class PhysicsScene : IFixedStepSystem
     {
         results.Clear();
         SyncTransforms();
-        if (tree.nodeCount == 0 || !(radius >= 0f)) return 0;
+        if (!(radius >= 0f)) return 0;
         float r2 = radius * radius;
+        foreach (var c in wide)
+            if (Accepts(c, layerMask, triggers) && c.worldBounds.SqrDistance(center) <= r2
+                && Vector3.DistanceSquared(c.ClosestPointShape(center), center) <= r2) results.Add(c);
+        if (tree.nodeCount == 0) return results.Count;
         var nodes = tree.nodes;
         var items = tree.items;
         int sp = 0;
@@ -238,6 +263,13 @@ public sealed class PhysicsScene : IFixedStepSystem
         results.Clear();
         // While bodies are stepped only static colliders are looked for, and those do not move.
         if (!simulating) SyncTransforms();
+        foreach (var c in wide)
+        {
+            var b = c.worldBounds;
+            Vector3 blo = b.center - b.extents, bhi = b.center + b.extents;
+            if (blo.X > hi.X || bhi.X < lo.X || blo.Y > hi.Y || bhi.Y < lo.Y || blo.Z > hi.Z || bhi.Z < lo.Z) continue;
+            results.Add(c);
+        }
         if (tree.nodeCount == 0) return;
         var nodes = tree.nodes;
         var items = tree.items;

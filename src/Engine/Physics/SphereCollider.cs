@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
     internal Vector3 WorldCenter => worldCenter;
     internal float WorldRadius => worldRadius;
 
+    internal override bool needsInverse => false;
+
     internal override Bounds UpdateWorldShape()
     {
         worldCenter = Vector3.Transform(centerField, worldMatrix);

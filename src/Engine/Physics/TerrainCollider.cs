@@ -12,6 +12,10 @@ public sealed class TerrainCollider : Collider
     [Engine.Core.NoCopy] private int heightsVersion = -1;
     [Engine.Core.NoCopy] private Heightfield? heightsSource;
     [Engine.Core.NoCopy] private float minHeight, maxHeight;
+    // Height range of each block of BlockCells × BlockCells cells, so a ray skips whole blocks it passes above.
+    private const int BlockCells = 8;
+    [Engine.Core.NoCopy] private float[] blockLo = Array.Empty<float>(), blockHi = Array.Empty<float>();
+    [Engine.Core.NoCopy] private int blocksX, blocksZ;
 
     public Heightfield? heightfield
     {
@@ -50,9 +54,31 @@ public sealed class TerrainCollider : Collider
             for (int i = 0; i < hf.SamplesX; i++)
                 heights[j * hf.SamplesX + i] = hf[i, j];
         (minHeight, maxHeight) = hf.HeightRange();
+        blocksX = (hf.SamplesX - 2) / BlockCells + 1;
+        blocksZ = (hf.SamplesZ - 2) / BlockCells + 1;
+        blockLo = new float[blocksX * blocksZ];
+        blockHi = new float[blocksX * blocksZ];
+        for (int bj = 0; bj < blocksZ; bj++)
+        {
+            for (int bi = 0; bi < blocksX; bi++)
+            {
+                float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+                for (int j = bj * BlockCells; j <= Math.Min((bj + 1) * BlockCells, hf.SamplesZ - 1); j++)
+                    for (int i = bi * BlockCells; i <= Math.Min((bi + 1) * BlockCells, hf.SamplesX - 1); i++)
+                    {
+                        float v = heights[j * hf.SamplesX + i];
+                        if (v < lo) lo = v;
+                        if (v > hi) hi = v;
+                    }
+                blockLo[bj * blocksX + bi] = lo;
+                blockHi[bj * blocksX + bi] = hi;
+            }
+        }
         heightsSource = hf;
         heightsVersion = hf.Version;
     }
+
+    internal override bool costlyRaycast => true;
 
     internal override Bounds UpdateWorldShape()
     {
@@ -102,21 +128,66 @@ public sealed class TerrainCollider : Collider
             if (tEnter > tExit) return false;
         }
 
-        int nx = hf.SamplesX, nz = hf.SamplesZ;
-        float cx = hf.CellSizeX, cz = hf.CellSizeZ;
+        // Walk the blocks under the ray, and the cells of those blocks whose heights the ray's height range meets.
+        float bx = hf.CellSizeX * BlockCells, bz = hf.CellSizeZ * BlockCells;
+        int nbx = blocksX, nbz = blocksZ;
         Vector3 start = o + d * tEnter;
-        int i = Math.Clamp((int)(start.X / cx), 0, nx - 2);
-        int j = Math.Clamp((int)(start.Z / cz), 0, nz - 2);
+        int i = Math.Clamp((int)(start.X / bx), 0, nbx - 1);
+        int j = Math.Clamp((int)(start.Z / bz), 0, nbz - 1);
+        int stepI = d.X > 0f ? 1 : -1, stepJ = d.Z > 0f ? 1 : -1;
+        float dtX = MathF.Abs(d.X) > 1e-20f ? bx / MathF.Abs(d.X) : float.PositiveInfinity;
+        float dtZ = MathF.Abs(d.Z) > 1e-20f ? bz / MathF.Abs(d.Z) : float.PositiveInfinity;
+        float nextX = MathF.Abs(d.X) > 1e-20f ? ((d.X > 0f ? (i + 1) * bx : i * bx) - o.X) / d.X : float.PositiveInfinity;
+        float nextZ = MathF.Abs(d.Z) > 1e-20f ? ((d.Z > 0f ? (j + 1) * bz : j * bz) - o.Z) / d.Z : float.PositiveInfinity;
+        float tBlock = tEnter;
+        while (true)
+        {
+            float tOut = MathF.Min(MathF.Min(nextX, nextZ), tExit);
+            int blk = j * nbx + i;
+            float ya = o.Y + d.Y * tBlock, yb = o.Y + d.Y * tOut;
+            if (MathF.Min(ya, yb) <= blockHi[blk] + pad && MathF.Max(ya, yb) >= blockLo[blk] - pad
+                && WalkCells(hf, o, d, tBlock, tOut, maxT, i * BlockCells, j * BlockCells, out tHit, out normal))
+                return true;
+            if (tOut >= tExit) return false;
+            if (nextX < nextZ)
+            {
+                i += stepI;
+                if ((uint)i >= (uint)nbx) return false;
+                tBlock = nextX;
+                nextX += dtX;
+            }
+            else
+            {
+                j += stepJ;
+                if ((uint)j >= (uint)nbz) return false;
+                tBlock = nextZ;
+                nextZ += dtZ;
+            }
+        }
+    }
+
+    /// <summary>The cell walk inside one block, between the ray parameters where the ray is over the block.</summary>
+    private bool WalkCells(Heightfield hf, Vector3 o, Vector3 d, float tStart, float tEnd, float maxT, int i0, int j0, out float tHit, out Vector3 normal)
+    {
+        tHit = 0f;
+        normal = default;
+        const float pad = 1e-3f;
+        int nx = hf.SamplesX, nz = hf.SamplesZ;
+        int iMax = Math.Min(i0 + BlockCells, nx - 1) - 1, jMax = Math.Min(j0 + BlockCells, nz - 1) - 1;
+        float cx = hf.CellSizeX, cz = hf.CellSizeZ;
+        Vector3 start = o + d * tStart;
+        int i = Math.Clamp((int)(start.X / cx), i0, iMax);
+        int j = Math.Clamp((int)(start.Z / cz), j0, jMax);
         int stepI = d.X > 0f ? 1 : -1, stepJ = d.Z > 0f ? 1 : -1;
         float dtX = MathF.Abs(d.X) > 1e-20f ? cx / MathF.Abs(d.X) : float.PositiveInfinity;
         float dtZ = MathF.Abs(d.Z) > 1e-20f ? cz / MathF.Abs(d.Z) : float.PositiveInfinity;
         float nextX = MathF.Abs(d.X) > 1e-20f ? ((d.X > 0f ? (i + 1) * cx : i * cx) - o.X) / d.X : float.PositiveInfinity;
         float nextZ = MathF.Abs(d.Z) > 1e-20f ? ((d.Z > 0f ? (j + 1) * cz : j * cz) - o.Z) / d.Z : float.PositiveInfinity;
-        float tCell = tEnter;
+        float tCell = tStart;
         var h = heights;
         while (true)
         {
-            float tOut = MathF.Min(MathF.Min(nextX, nextZ), tExit);
+            float tOut = MathF.Min(MathF.Min(nextX, nextZ), tEnd);
             int row = j * nx + i;
             float h00 = h[row], h10 = h[row + 1], h01 = h[row + nx], h11 = h[row + nx + 1];
             float cellLo = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
@@ -148,18 +219,18 @@ public sealed class TerrainCollider : Collider
                     return true;
                 }
             }
-            if (tOut >= tExit) return false;
+            if (tOut >= tEnd) return false;
             if (nextX < nextZ)
             {
                 i += stepI;
-                if ((uint)i > (uint)(nx - 2)) return false;
+                if (i < i0 || i > iMax) return false;
                 tCell = nextX;
                 nextX += dtX;
             }
             else
             {
                 j += stepJ;
-                if ((uint)j > (uint)(nz - 2)) return false;
+                if (j < j0 || j > jMax) return false;
                 tCell = nextZ;
                 nextZ += dtZ;
             }

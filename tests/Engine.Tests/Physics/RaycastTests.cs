@@ -199,6 +199,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_copied_object_brings_its_own_collider_and_body()
+    {
+        using var host = new HeadlessHost();
+        var original = Make<BoxCollider>("crate", new Vector3(0, 0, 5), b => { b.size = new Vector3(2, 2, 2); b.isTrigger = true; });
+        original.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var copy = EngineObject.Instantiate(original.gameObject);
+        copy.transform.position = new Vector3(10, 0, 5);
+        var copied = copy.GetComponent<BoxCollider>()!;
+        Assert.True(copied.isTrigger);
+        Assert.Equal(new Vector3(2, 2, 2), copied.size);
+        Assert.True(PhysicsSystem.Physics.Raycast(new Vector3(10, 0, 0), Vector3.forward, out var hit, 100f));
+        Assert.Same(copied, hit.collider);
+        Assert.Same(copy.GetComponent<Rigidbody>(), hit.rigidbody);
+        Assert.Equal(4f, hit.distance, 3);
+        Assert.True(PhysicsSystem.Physics.Raycast(new Vector3(0, 0, 0), Vector3.forward, out hit, 100f));
+        Assert.Same(original, hit.collider);
+        Assert.Equal(2, PhysicsScene.For(host.World).colliderCount);
+    }
+
+    [Fact]
     public void Overlap_sphere_returns_the_colliders_it_touches()
     {
         using var host = new HeadlessHost();
