@@ -58,9 +58,13 @@ public sealed class NavMeshAgent : Behaviour
         set => isStoppedField = value;
     }
 
+    /// <summary>
+    /// The end of the current path (the requested point snapped onto the walkable area); without a path the agent's
+    /// own place on the area; off the area, a point at infinity. Setting it asks for a path.
+    /// </summary>
     public Vector3 destination
     {
-        get => destinationField;
+        get => hasPathField ? destinationField : onMesh ? position : new Vector3(float.PositiveInfinity);
         set => SetDestination(value);
     }
 

@@ -13,8 +13,17 @@ public sealed class NavigationSystem : IFrameSystem
     private readonly List<NavMeshAgent> agents = new();
     private NavMeshBuildSettings? pending;
     private NavGrid? grid;
+    private Scene? owner;
 
-    private NavigationSystem(World world) => this.world = world;
+    private NavigationSystem(World world)
+    {
+        this.world = world;
+        world.Scenes.sceneUnloaded += scene =>
+        {
+            // The grid belongs to the scene that asked for it and goes with it.
+            if (owner is not null && ReferenceEquals(scene, owner)) Clear();
+        };
+    }
 
     public static NavigationSystem For(World world) => world.GetSystem(static w => new NavigationSystem(w));
 
@@ -29,6 +38,7 @@ public sealed class NavigationSystem : IFrameSystem
     {
         pending = settings;
         grid = null;
+        owner = world.Scenes.ActiveScene;
         for (int i = 0; i < agents.Count; i++) agents[i].OnGridChanged();
     }
 
@@ -36,6 +46,7 @@ public sealed class NavigationSystem : IFrameSystem
     {
         pending = null;
         grid = null;
+        owner = null;
         for (int i = 0; i < agents.Count; i++) agents[i].OnGridChanged();
     }
 

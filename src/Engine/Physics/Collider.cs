@@ -12,6 +12,8 @@ public abstract class Collider : Behaviour
     private bool isTriggerField;
 
     [NoCopy] internal PhysicsScene? scene;
+    /// <summary>In the scene ahead of its enable notice (see <see cref="PhysicsScene"/>'s early colliders).</summary>
+    [NoCopy] internal bool early;
     [NoCopy] internal int sceneIndex = -1;
     [NoCopy] internal bool poseValid;
     [NoCopy] internal Matrix4x4 worldMatrix;
@@ -25,6 +27,31 @@ public abstract class Collider : Behaviour
     /// <summary>Shapes that work in local space need the inverse matrix; balls and capsules do not.</summary>
     internal virtual bool needsInverse => true;
     [NoCopy] private int bodyStamp = -1;
+
+    protected Collider()
+    {
+        var world = World.CurrentOrNull;
+        if (world is not null) PhysicsScene.For(world).AddPending(this);
+    }
+
+    /// <summary>
+    /// True for a collider whose object is live or about to go live: enabled, active up its parents, not a prefab
+    /// template and not destroyed. While a scene's objects are woken one root after another, the colliders of the
+    /// roots still waiting already count, so a behaviour that casts rays in its OnEnable sees the whole scene.
+    /// </summary>
+    internal bool AboutToBeLive
+    {
+        get
+        {
+            if (isDestroyed || !enabledField) return false;
+            GameObject go;
+            try { go = gameObject; } catch (InvalidOperationException) { return false; }
+            if (go.isAsset || go.dying || go.isDestroyed) return false;
+            for (Transform? t = go.transform; t is not null; t = t.parent)
+                if (!t.gameObject.activeSelfField) return false;
+            return true;
+        }
+    }
 
     /// <summary>A trigger is seen by queries (unless they ignore triggers) but never pushes rigid bodies.</summary>
     public bool isTrigger
@@ -151,18 +178,21 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable()
     {
-        poseValid = false;
+        early = false;
+        if (scene is null) poseValid = false;
         PhysicsScene.For(World.Current).Add(this);
     }
 
     protected internal override void OnDisable()
     {
+        early = false;
         scene?.Remove(this);
     }
 
     protected internal override void OnCopied(Component source)
     {
         scene = null;
+        early = false;
         sceneIndex = -1;
         poseValid = false;
         bodyStamp = -1;

@@ -18,6 +18,8 @@ public sealed class PhysicsScene : IFixedStepSystem
     // beside it and tested after it, with the reach the tree's hits have already shortened.
     private readonly List<Collider> wide = new();
     private int[] stack = new int[64];
+    private readonly List<Collider> pending = new();
+    private int earlyCount;
     private bool membershipChanged;
     private bool simulating;
     private int syncedTransformStamp = int.MinValue;
@@ -47,6 +49,43 @@ public sealed class PhysicsScene : IFixedStepSystem
         colliders.Add(c);
         membershipChanged = true;
         shapeStamp++;
+    }
+
+    /// <summary>A collider just made; looked at by the next query, which takes it in if its object is about to go live.</summary>
+    internal void AddPending(Collider c)
+    {
+        pending.Add(c);
+        membershipChanged = true;
+    }
+
+    /// <summary>
+    /// Takes in the colliders made since the last query whose objects are about to go live (their enable notices
+    /// may still be due), and drops early ones that will not go live after all.
+    /// </summary>
+    private void AdmitEarly()
+    {
+        if (pending.Count > 0)
+        {
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
+                if (c.scene is not null || c.isActiveAndEnabled || !c.AboutToBeLive) continue;
+                Add(c);
+                c.early = true;
+                earlyCount++;
+            }
+            pending.Clear();
+        }
+        if (earlyCount == 0) return;
+        earlyCount = 0;
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (!c.early) continue;
+            if (c.isActiveAndEnabled) { c.early = false; continue; }
+            if (!c.AboutToBeLive) { c.early = false; Remove(c); continue; }
+            earlyCount++;
+        }
     }
 
     internal void Remove(Collider c)
@@ -84,7 +123,8 @@ public sealed class PhysicsScene : IFixedStepSystem
     public void SyncTransforms()
     {
         int stamp = Transform.changeStamp;
-        if (!membershipChanged && stamp == syncedTransformStamp && shapeStamp == syncedShapeStamp) return;
+        if (!membershipChanged && earlyCount == 0 && stamp == syncedTransformStamp && shapeStamp == syncedShapeStamp) return;
+        AdmitEarly();
         syncedTransformStamp = stamp;
         syncedShapeStamp = shapeStamp;
         bool moved = false;

@@ -184,4 +184,27 @@ public class NavigationTests
         Assert.True(NavMesh.SamplePosition(new Vector3(5, 0, 0), out var hit, 5f));
         Assert.True(Vector2.Distance(new Vector2(hit.position.X, hit.position.Z), new Vector2(5, 0)) >= 1.5f);
     }
+
+    [Fact]
+    public void A_scene_builder_asks_for_the_grid_and_it_goes_with_the_scene()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("field", scene =>
+        {
+            var t = Terrain(new Vector3(-32, 0, -32), (x, z) => 1f);
+            Make<BoxCollider>("rock", new Vector3(5, 1, 5), b => b.size = new Vector3(3, 3, 3));
+            NavMesh.Build(World.Current, t);   // the objects are not live yet: the grid is made when first used
+        });
+        host.World.Scenes.Register("empty", scene => new GameObject("nothing"));
+        SceneManager.LoadScene("field");
+        Assert.True(NavMesh.SamplePosition(new Vector3(0, 0, 0), out var hit, 2f));
+        Assert.Equal(1f, hit.position.Y, 3);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 1, 5), out _, 0.5f), "the rock blocks");
+        var agent = Agent(new Vector3(-3, 1, -3));
+        Assert.True(agent.SetDestination(new Vector3(10, 1, 10)));
+        Assert.Equal(new Vector3(10, 1, 10), agent.destination, new Physics.Vector3Comparer(0.01f));
+        Assert.True(agent.pathCorners.Count >= 3, "around the rock");
+        SceneManager.LoadScene("empty");
+        Assert.False(NavMesh.SamplePosition(new Vector3(0, 0, 0), out _, 2f));
+    }
 }

@@ -198,6 +198,35 @@ public class RaycastTests
         Assert.Equal(Vector3.right, hit.normal, new Vector3Comparer(kind is "sphere" or "capsule" ? 0.11f : 1e-3f));
     }
 
+    private sealed class GroundProbe : Behaviour
+    {
+        public string seen = "";
+        protected internal override void OnEnable() =>
+            seen = PhysicsSystem.Physics.Raycast(new Vector3(0, 2000, 0), Vector3.down, out var h, 10000f) ? h.collider!.name : "none";
+    }
+
+    [Fact]
+    public void A_behaviour_woken_first_in_a_scene_sees_the_colliders_of_roots_woken_after_it()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("stage", scene =>
+        {
+            new GameObject("spawn point").AddComponent<GroundProbe>();
+            Terrain(new Vector3(-32, 0, -32), (x, z) => 0f);
+            var hidden = Make<BoxCollider>("hidden", new Vector3(0, 5, 0));
+            hidden.gameObject.SetActive(false);
+            Make<BoxCollider>("off", new Vector3(0, 6, 0)).enabled = false;
+        });
+        SceneManager.LoadScene("stage");
+        Assert.Equal("terrain", GameObject.Find("spawn point")!.GetComponent<GroundProbe>()!.seen);
+        // Prefab templates never count.
+        host.World.Resources.RegisterPrefab("Prefabs/Crate", () => Make<BoxCollider>("crate", new Vector3(0, 10, 0)).gameObject);
+        _ = Resources.Load("Prefabs/Crate");
+        Assert.True(PhysicsSystem.Physics.Raycast(new Vector3(0, 2000, 0), Vector3.down, out var hit, 10000f));
+        Assert.Equal("terrain", hit.collider!.name);
+        Assert.Equal(1, PhysicsScene.For(host.World).colliderCount);
+    }
+
     [Fact]
     public void A_copied_object_brings_its_own_collider_and_body()
     {
