@@ -198,6 +198,74 @@ public class RaycastTests
         Assert.Equal(Vector3.right, hit.normal, new Vector3Comparer(kind is "sphere" or "capsule" ? 0.11f : 1e-3f));
     }
 
+    [Fact]
+    public void Terrain_walk_mesh_tree_and_a_plain_triangle_loop_agree_on_random_rays()
+    {
+        using var host = new HeadlessHost();
+        var rng = new System.Random(3);
+        const int n = 41;
+        var hf = new Heightfield(n, n, 30f, 30f);
+        hf.Fill((x, z) => 2f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f) + (float)rng.NextDouble() * 0.5f);
+        // The same surface as a mesh: one vertex per sample, cells split along the same diagonal.
+        var verts = new Vector3[n * n];
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+                verts[j * n + i] = new Vector3(i * hf.CellSizeX, hf[i, j], j * hf.CellSizeZ);
+        var tris = new List<int>();
+        for (int j = 0; j < n - 1; j++)
+            for (int i = 0; i < n - 1; i++)
+            {
+                int a = j * n + i, b = a + 1, c = a + n, d = a + n + 1;
+                tris.AddRange(new[] { a, c, d, a, d, b });
+            }
+        var mesh = new Mesh("ground") { vertices = verts };
+        mesh.triangles = tris.ToArray();
+        mesh.RecalculateBounds();
+        var offset = new Vector3(-15, 0, -15);
+        var terrain = Make<TerrainCollider>("terrain", offset, t => t.heightfield = hf);
+        var meshCollider = Make<MeshCollider>("mesh", offset, m => m.sharedMesh = mesh);
+
+        int hits = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            var origin = new Vector3((float)rng.NextDouble() * 50 - 25, (float)rng.NextDouble() * 10 - 1, (float)rng.NextDouble() * 50 - 25);
+            var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 1.2f - 1f, (float)rng.NextDouble() * 2 - 1));
+            var ray = new Ray(origin, dir);
+            bool ht = terrain.Raycast(ray, out var th, 100f);
+            bool hm = meshCollider.Raycast(ray, out var mh, 100f);
+            // A plain loop over every triangle.
+            float best = float.PositiveInfinity;
+            for (int t = 0; t < tris.Count; t += 3)
+            {
+                Vector3 a = verts[tris[t]] + offset, b = verts[tris[t + 1]] + offset, c = verts[tris[t + 2]] + offset;
+                if (RayTriangle(origin, dir, a, b, c, out float dist) && dist < best) best = dist;
+            }
+            bool hb = best <= 100f;
+            Assert.True(hb == hm, $"ray {k}: mesh {hm}, loop {hb}");
+            Assert.True(hb == ht, $"ray {k}: terrain {ht} ({th.distance}), loop {hb} ({best}) from {origin} along {dir}");
+            if (!hb) continue;
+            hits++;
+            Assert.Equal(best, mh.distance, 2);
+            Assert.Equal(best, th.distance, 2);
+            Assert.True(Vector3.Dot(th.normal, mh.normal) > 0.99f || Vector3.Dot(th.normal, -mh.normal) > 0.99f);
+        }
+        Assert.InRange(hits, 50, 400);
+    }
+
+    private static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0;
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        float den = Vector3.Dot(n, d);
+        if (MathF.Abs(den) < 1e-12f) return false;
+        t = Vector3.Dot(n, a - o) / den;
+        if (t < 0) return false;
+        Vector3 p = o + d * t;
+        // Inside when p is on the same side of all three edges.
+        float s1 = Vector3.Dot(Vector3.Cross(b - a, p - a), n), s2 = Vector3.Dot(Vector3.Cross(c - b, p - b), n), s3 = Vector3.Dot(Vector3.Cross(a - c, p - c), n);
+        return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+    }
+
     private sealed class GroundProbe : Behaviour
     {
         public string seen = "";
