@@ -5,7 +5,8 @@ using Engine.Navigation;
 using Engine.PhysicsSystem;
 
 // Ray casts against a terrain and 30 bodies of 10 colliders each, and 30 agents pathing on a 200 × 200 terrain.
-// Usage: dotnet run -c Release --project bench/PhysicsBench [-- --casts N --frames N]
+// Usage: dotnet run -c Release --project bench/PhysicsBench [-- --casts N --frames N --parts]
+// (--parts also times the aim rays against the animals alone and the terrain alone.)
 
 int casts = Arg("--casts", 10_000);
 int frames = Arg("--frames", 2_000);

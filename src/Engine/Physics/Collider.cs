@@ -101,6 +101,9 @@ public abstract class Collider : Behaviour
         return ClosestPointShape(position);
     }
 
+    /// <summary>The point of <see cref="bounds"/> nearest to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
+
     // ---------------------------------------------------------------- shape interface
 
     /// <summary>Recomputes the cached world shape from <see cref="worldMatrix"/>; returns the world box.</summary>
