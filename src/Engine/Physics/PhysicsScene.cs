@@ -103,6 +103,14 @@ public sealed class PhysicsScene : IFixedStepSystem
         c.sceneIndex = -1;
         membershipChanged = true;
         shapeStamp++;
+        // Bodies asleep on it lose their support.
+        if (c.poseValid && c.attachedRigidbody is null)
+        {
+            var gone = c.worldBounds;
+            gone.Expand(0.1f);
+            for (int k = 0; k < bodies.Count; k++)
+                if (bodies[k].sleeping && bodies[k].TouchesBounds(gone)) bodies[k].WakeUp();
+        }
     }
 
     internal void Add(Rigidbody b)

@@ -190,6 +190,14 @@ public sealed class Rigidbody : Behaviour
 
     internal void ClearForces() => force = torque = Vector3.Zero;
 
+    /// <summary>Whether any of the body's colliders (as last seen) overlaps the box.</summary>
+    internal bool TouchesBounds(Bounds box)
+    {
+        foreach (var c in own)
+            if (EngineObject.IsAlive(c) && c.poseValid && c.worldBounds.Intersects(box)) return true;
+        return false;
+    }
+
     // ---------------------------------------------------------------- mass properties
 
     private void RefreshShape()

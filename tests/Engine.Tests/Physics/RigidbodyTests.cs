@@ -68,6 +68,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_falls_when_its_support_goes()
+    {
+        using var host = new HeadlessHost();
+        var shelf = Make<BoxCollider>("shelf", new Vector3(0, 4.5f, 0), b => b.size = new Vector3(4, 1, 4));
+        Make<BoxCollider>("floor", new Vector3(0, -0.5f, 0), b => b.size = new Vector3(40, 1, 40));
+        var body = Body<BoxCollider>(new Vector3(0, 6, 0));
+        Assert.True(host.RunUntil(body.IsSleeping, 500));
+        Assert.Equal(5.5f, body.transform.position.Y, 1);
+        shelf.enabled = false;
+        Assert.False(body.IsSleeping());
+        Assert.True(host.RunUntil(body.IsSleeping, 500));
+        Assert.Equal(0.5f, body.transform.position.Y, 1);
+    }
+
+    [Fact]
     public void A_body_on_a_slope_of_terrain_rests_on_its_heights()
     {
         using var host = new HeadlessHost();
