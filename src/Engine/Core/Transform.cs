@@ -16,6 +16,9 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? parentField;
     internal readonly List<Transform> children = new();
 
+    /// <summary>Raised by every change of any transform, so caches of world poses (physics) can skip their checks while nothing moved.</summary>
+    internal static int changeStamp;
+
     // World cache. Invariant: when a transform is dirty, so are all its descendants.
     private bool dirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
@@ -330,6 +333,7 @@ public class Transform : Component, IEnumerable<Transform>
     private void MarkDirty()
     {
         hasChanged = true;
+        changeStamp++;
         if (dirty) return;
         dirty = true;
         var list = children;

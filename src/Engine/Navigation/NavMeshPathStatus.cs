@@ -1,0 +1,8 @@
+namespace Engine.Navigation;
+
+public enum NavMeshPathStatus
+{
+    PathComplete = 0,
+    PathPartial = 1,
+    PathInvalid = 2,
+}
