@@ -61,6 +61,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, INotifyPropertyCha
     public bool GetTrophy => _getTrophy;
     public void SetGetTrophy(bool get) => _getTrophy = get;
 
+    /// <summary>The same flag, read and written as <c>getTrophy</c> by the battle display, the stage outcome panels and the main menu.</summary>
+    public bool getTrophy { get => _getTrophy; set => _getTrophy = value; }
+
     public bool InfinitiAmmo { get => infinitiAmmo; set => infinitiAmmo = value; }
     public bool isceshi => isceshi_;
     public int FirstPurchaseWeaponIndex => firstPurchaseWeaponIndex;
