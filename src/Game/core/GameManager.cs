@@ -49,7 +49,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, INotifyPropertyCha
     public object? targetEnemyInfo;
     public Coroutine? dangerCR;
 
-    /// <summary>Set while a reward wheel holds the game (Parts of the meta screens clear it again).</summary>
+    /// <summary>Set while the lucky wheel holds the game; leaving the wheel clears it again.</summary>
     public bool isPause;
 
     /// <summary>The battle and menu parts this manager calls into; see <see cref="IBattleLinks"/>.</summary>
