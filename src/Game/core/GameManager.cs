@@ -49,7 +49,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, INotifyPropertyCha
     public object? targetEnemyInfo;
     public Coroutine? dangerCR;
 
-    /// <summary>Set while a reward wheel holds the game (Parts of the meta screens clear it again).</summary>
+    /// <summary>Set while the lucky wheel holds the game; leaving the wheel clears it again.</summary>
     public bool isPause;
 
     /// <summary>The battle and menu parts this manager calls into; see <see cref="IBattleLinks"/>.</summary>
@@ -60,6 +60,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, INotifyPropertyCha
 
     public bool GetTrophy => _getTrophy;
     public void SetGetTrophy(bool get) => _getTrophy = get;
+
+    /// <summary>The same flag, read and written as <c>getTrophy</c> by the battle display, the stage outcome panels and the main menu.</summary>
+    public bool getTrophy { get => _getTrophy; set => _getTrophy = value; }
 
     public bool InfinitiAmmo { get => infinitiAmmo; set => infinitiAmmo = value; }
     public bool isceshi => isceshi_;

@@ -85,7 +85,7 @@ public static class MyData
     /// </summary>
     public static MySceneData GetSceneDataByID(int id)
     {
-        if (id == 0) throw new ArgumentException("id is 0", nameof(id));
+        if (id == 0) throw new ArgumentException("id is 0");
         if (id < 0) throw new ArgumentOutOfRangeException(nameof(id), id, "Stage ids count from 1.");
         if (myscenedatas.Count < ExtensionBatch && myscenedatas.Count < id)
             throw new InvalidOperationException(

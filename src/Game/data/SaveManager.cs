@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Makes sure the save file exists when the game starts and writes the saved record back when the application
-/// gains or loses focus, is paused or resumed, and quits. Survives scene loads.
+/// gains or loses focus and when it quits; otherwise only an explicit <see cref="Save"/> writes. Survives scene loads.
 /// </summary>
 public sealed class SaveManager : Behaviour
 {
@@ -30,6 +30,5 @@ public sealed class SaveManager : Behaviour
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => Save();
-    protected override void OnApplicationPause(bool paused) => Save();
     protected override void OnApplicationQuit() => Save();
 }

@@ -112,4 +112,29 @@ public sealed class EventCenterTests : IDisposable
         Assert.Equal(5, (int)GameState.Die);
         Assert.Equal(7, (int)AnimalState.attacked);
     }
+
+    // Sound and panel names are the names of their resource files, so every one of them is fixed, in order.
+    private const string SoundNames =
+        "水果破碎 盒子破碎 玻璃破碎 击中铁质物体 击中木制物体 手枪开火 水下开枪 击中木板 击中金属片 击中水泥 木头击中 子弹击中杆子 子弹击中铁板 主界面BGM 蝙蝠 切换 水下呼吸 水下环境 气泡 "
+        + "鱼加速游动 鱼死亡挣扎 撒鱼饵 鱼吃东西 鱼缸BGM BGM1 BGM2 VO_1 VO_2 VO_3 VO_4 VO_5 VO_6 VO_7 VO_8 VO_9 VO_10 VO_g1 VO_g2 "
+        + "VO_g3 VO_g4 VO_g5 FINISH 胜利 失败 奖杯获得 获得钱 按钮点击 星星达成 Ready Go GetBullet RotatePrize Pistol01 "
+        + "Pistol01_换弹 Pistol02 Pistol02_换弹 Pistol02_瞄准 Pistol03 Pistol03_换弹 Pistol04 Pistol04_换弹 SMG01 "
+        + "SMG01_换弹 SMG02 SMG02_换弹 SMG03 SMG03_换弹 SMG04 SMG04_换弹 ShotGun01 ShotGun01_换弹 ShotGun01_上膛 ShotGun02 "
+        + "ShotGun02_换弹 ShotGun02_上膛 ShotGun03 ShotGun03_换弹 ShotGun03_上膛 ShotGun04 ShotGun04_换弹 ShotGun04_上膛 "
+        + "ShotGun05 ShotGun05_换弹 ShotGun05_上膛 SR01 SR01_换弹 SR01_上膛 SR02 SR02_换弹 SR02_上膛 SR03 SR03_换弹 SR03_上膛 "
+        + "SR04 SR04_换弹 SR04_上膛 SR05 SR05_换弹 SR05_上膛 名次 购买 死亡 GlassBroken win 危险 ";
+
+    private const string PanelNames =
+        "ShopPanel TrophyPanel StagePanel WeaponPanel SettingPanel RankPanel PlayerInfoPanel BattlePanel FailPanel SuccessPanel "
+        + "TipsPanel SuperWeaponPanel RatePanel RefreshTrophyPanel FirstPurchasePanel OnlineRevenuePanel TryWeaponPanel "
+        + "RookiePanel LuckyWheelPanel HookPanel Revive MaxAskPanel";
+
+    [Fact]
+    public void Sound_and_panel_members_are_their_resource_names_numbered_from_0_in_order()
+    {
+        Assert.Equal(SoundNames.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+            Enum.GetValues<AudioType>().OrderBy(a => (int)a).Select(a => a.ToString()));
+        Assert.Equal(PanelNames.Split(' '), Enum.GetValues<UIPanelType>().OrderBy(p => (int)p).Select(p => p.ToString()));
+        Assert.Equal(Enumerable.Range(0, 22), Enum.GetValues<UIPanelType>().Select(p => (int)p).Order());
+    }
 }

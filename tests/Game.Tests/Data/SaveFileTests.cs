@@ -18,7 +18,7 @@ public sealed class SaveFileTests : IDisposable
     private SaveData ReadFile() => (SaveData)IOHelper.GetData(world.SavePath, typeof(SaveData))!;
 
     [Fact]
-    public void The_first_run_creates_the_folder_and_a_new_save_and_focus_pause_and_quit_write_it()
+    public void The_first_run_creates_the_folder_and_a_new_save_and_only_focus_and_quit_write_it()
     {
         Assert.False(Directory.Exists(GameDefines.SAVEDATA_DIRECTORY));
         var log = DataWorld.CaptureLog(() => StartSaveManager());
@@ -34,10 +34,12 @@ public sealed class SaveFileTests : IDisposable
         world.World.NotifyFocus(false);
         Assert.Equal(4321, ReadFile().Money);
         SaveData.Instance.Money = 5000;
-        world.World.NotifyPause(true);
+        world.World.NotifyFocus(true);
         Assert.Equal(5000, ReadFile().Money);
         SaveData.Instance.Money = 6000;
-        Assert.Equal(5000, ReadFile().Money);   // no save after a change by itself
+        world.World.NotifyPause(true);
+        world.World.NotifyPause(false);
+        Assert.Equal(5000, ReadFile().Money);   // no save after a change by itself, nor on pause
         world.World.Shutdown();
         Assert.Equal(6000, ReadFile().Money);
     }

@@ -101,7 +101,7 @@ public sealed class StageExtensionTests : IDisposable
     {
         Load();
         var error = Assert.Throws<ArgumentException>(() => MyData.GetSceneDataByID(0));
-        Assert.StartsWith("id is 0", error.Message);
+        Assert.Equal("id is 0", error.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => MyData.GetSceneDataByID(-3));
     }
 }
