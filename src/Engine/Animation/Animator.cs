@@ -555,10 +555,16 @@ public sealed class Animator : Behaviour
 
     // ---- preparing and binding ----
 
-    /// <summary>Binds the parts again from the current hierarchy (after parts were added or replaced), keeping state and parameters.</summary>
+    /// <summary>
+    /// Finds the parts again in the current hierarchy and takes their present local pose as the rest pose the clips
+    /// are relative to, keeping state and parameters. Call it while the parts stand at rest (after building or
+    /// replacing them, before the animator has posed them).
+    /// </summary>
     public void Rebind()
     {
-        if (root is null) { Prepare(); return; }
+        Prepare();
+        if (root is null) return;
+        parts = [];
         Bind(keepRest: false);
     }
 
@@ -570,7 +576,7 @@ public sealed class Animator : Behaviour
             if (prepared is not null) Reset();
             return;
         }
-        int version = c.Version + ClipVersions(c);
+        int version = Fingerprint(c);
         if (ReferenceEquals(c, prepared) && version == preparedVersion) return;
         var newRoot = c.Root;
         bool sameRoot = ReferenceEquals(newRoot, root) && ReferenceEquals(c, prepared);
@@ -617,12 +623,13 @@ public sealed class Animator : Behaviour
         Bind(keepRest: true);
     }
 
-    private int ClipVersions(RuntimeAnimatorController c)
+    /// <summary>A fingerprint of the controller's structure and of the clips its states play now (after overrides).</summary>
+    private static int Fingerprint(RuntimeAnimatorController c)
     {
-        // Clips gain tracks while content is being built; count their edits so the binding follows.
+        var hash = new HashCode();
+        hash.Add(c.Version);
         var r = c.Root;
-        if (r is null) return 0;
-        int sum = 0;
+        if (r is null) return hash.ToHashCode();
         var ls = r.layers;
         for (int li = 0; li < ls.Count; li++)
         {
@@ -630,10 +637,11 @@ public sealed class Animator : Behaviour
             for (int si = 0; si < st.Count; si++)
             {
                 var clip = c.Resolve(st[si].motion);
-                if (clip is not null) sum += clip.version;
+                hash.Add(clip is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(clip));
+                hash.Add(clip?.version ?? 0);
             }
         }
-        return sum;
+        return hash.ToHashCode();
     }
 
     private void Reset()
