@@ -43,7 +43,8 @@ public sealed class AudioMixer : IFrameSystem
                 continue;
             }
             s.Advance(dt);
-            if (!s.HasSound && Output is null) active.RemoveAt(i);
+            // The output stops the voices of sources that leave this list.
+            if (!s.HasSound) active.RemoveAt(i);
         }
         Output?.Mix(this);
     }

@@ -60,7 +60,11 @@ public sealed class AudioSource : Behaviour
         if (playing) paused = true;
     }
 
-    public void UnPause() => paused = false;
+    public void UnPause()
+    {
+        paused = false;
+        if (playing) Mixer.Track(this);
+    }
 
     /// <summary>Plays a clip once over whatever this source plays, at volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
@@ -91,7 +95,14 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    internal bool HasSound => (playing && !paused) || OneShots.Count > 0;
+    /// <summary>Playing (a paused source too, so it can resume where it was) or sounding one-shots.</summary>
+    internal bool HasSound => playing || OneShots.Count > 0;
+
+    /// <summary>Held by <see cref="Pause"/>.</summary>
+    internal bool isPaused => paused;
+
+    /// <summary>Started and not yet stopped or finished (paused or not).</summary>
+    internal bool isStarted => playing;
 
     private AudioMixer Mixer => AudioMixer.Of(World.Current);
 
