@@ -171,7 +171,7 @@ public sealed class Signal
             {
                 FilterMode.LowPass => v2,
                 FilterMode.HighPass => v0 - k * v1 - v2,
-                _ => v1,
+                _ => k * v1,
             };
         }
         return this;

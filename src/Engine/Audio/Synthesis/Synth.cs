@@ -121,7 +121,7 @@ public static class Synth
                     b3 = 0.86650f * b3 + white * 0.3104856f;
                     b4 = 0.55000f * b4 + white * 0.5329522f;
                     b5 = -0.7616f * b5 - white * 0.0168980f;
-                    v = (b0 + b1 + b2 + b3 + b4 + b5 + b6 + white * 0.5362f) * 0.2f;
+                    v = (b0 + b1 + b2 + b3 + b4 + b5 + b6 + white * 0.5362f) * 0.11f;
                     b6 = white * 0.115926f;
                     break;
                 case NoiseColor.Brown:
