@@ -7,8 +7,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The sound device's side of the mixer. Each clip is uploaded once per version (a wave turned into a sound); each
 /// playing source and each one-shot sounds through its own alias of that sound, with the source's volume × the
-/// mixer's master volume, its pitch, pause and loop. Voices of sources that stopped, finished, were disabled or
-/// destroyed are stopped and released. Runs on the main thread, once per frame, after the mixer has advanced.
+/// mixer's master volume, its pitch and pause. A source that loops when it starts plays through a stream of the
+/// clip that the device loops without a gap. Voices of sources that stopped, finished, were disabled or destroyed
+/// are stopped and released. Runs on the main thread, once per frame, after the mixer has advanced.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -23,6 +24,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>Clips uploaded to the device.</summary>
     public int UploadCount => uploads.Count;
+
+    /// <summary>True while the device plays the main voice of <paramref name="source"/> (not paused, not finished).</summary>
+    public bool IsSounding(AudioSource source) =>
+        !disposed && voices.TryGetValue(source, out var v) && !v.paused && v.IsPlaying;
+
+    /// <summary>True when <paramref name="source"/> sounds through a looping stream rather than a one-pass sound.</summary>
+    public bool IsStreamed(AudioSource source) => !disposed && voices.TryGetValue(source, out var v) && v.isMusic;
 
     public void Mix(AudioMixer mixer)
     {
@@ -39,7 +47,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             float pitch = Math.Clamp(source.pitch, 0.01f, 8f);
             if (source.isStarted && source.clip is not null)
             {
-                var v = VoiceFor(source, source.clip);
+                var v = VoiceFor(source, source.clip, source.loop);
                 if (v is not null)
                 {
                     if (v.playCount != source.playCount)
@@ -54,7 +62,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             for (int k = 0; k < shots.Count; k++)
             {
                 var shot = shots[k];
-                var v = VoiceFor(shot, shot.clip);
+                var v = VoiceFor(shot, shot.clip, false);
                 if (v is null) continue;
                 float shotVolume = volume * Math.Clamp(shot.volumeScale, 0f, 1f);
                 if (v.playCount == 0)
@@ -75,7 +83,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         stale.Clear();
     }
 
-    private Voice? VoiceFor(object key, AudioClip clip)
+    private Voice? VoiceFor(object key, AudioClip clip, bool loop)
     {
         var upload = UploadOf(clip);
         if (upload is null) return null;
@@ -85,19 +93,31 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return v;
         }
         if (v is not null) Release(v);
-        var alias = RL.LoadSoundAlias(upload.sound);
-        v = new Voice(upload, alias) { seen = stamp };
+        v = new Voice(upload) { seen = stamp };
+        if (loop && upload.StreamMemory() is { } memory && OpenStream(memory, upload.streamBytes, out var music))
+        {
+            v.isMusic = true;
+            v.music = music;
+        }
+        else v.sound = RL.LoadSoundAlias(upload.sound);
         voices[key] = v;
         return v;
     }
 
+    private static unsafe bool OpenStream(IntPtr memory, int length, out Music music)
+    {
+        fixed (byte* type = ".wav\0"u8)
+            music = RL.LoadMusicStreamFromMemory((sbyte*)type, (byte*)memory, length);
+        if (!RL.IsMusicValid(music)) return false;
+        music.Looping = true;
+        return true;
+    }
+
     private static void Start(Voice v, float volume, float pitch)
     {
-        RL.SetSoundVolume(v.sound, volume);
-        RL.SetSoundPitch(v.sound, pitch);
-        v.volume = volume;
-        v.pitch = pitch;
-        RL.PlaySound(v.sound);
+        v.SetVolume(volume);
+        v.SetPitch(pitch);
+        v.Play();
         v.paused = false;
     }
 
@@ -107,27 +127,25 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (!v.paused)
             {
-                RL.PauseSound(v.sound);
+                v.Pause();
                 v.paused = true;
             }
             return;
         }
         if (v.paused)
         {
-            RL.ResumeSound(v.sound);
+            v.Resume();
             v.paused = false;
         }
-        else if (loop && !RL.IsSoundPlaying(v.sound)) RL.PlaySound(v.sound);
-        if (volume != v.volume)
+        if (v.isMusic)
         {
-            RL.SetSoundVolume(v.sound, volume);
-            v.volume = volume;
+            // A source that stops looping plays its stream to the end and stops there.
+            v.music.Looping = loop;
+            RL.UpdateMusicStream(v.music);
         }
-        if (pitch != v.pitch)
-        {
-            RL.SetSoundPitch(v.sound, pitch);
-            v.pitch = pitch;
-        }
+        else if (loop && !v.IsPlaying) v.Play();   // looping switched on after the start: play the sound again
+        if (volume != v.volume) v.SetVolume(volume);
+        if (pitch != v.pitch) v.SetPitch(pitch);
     }
 
     /// <summary>The device's copy of a clip, made again when the clip's samples changed; null if it cannot be made.</summary>
@@ -145,9 +163,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 voices.Remove(key);
             }
             stale.Clear();
-            if (u.valid) RL.UnloadSound(u.sound);
+            u.Unload();
         }
-        u = new Upload(clip.version, Load(clip));
+        u = new Upload(clip, Load(clip));
         uploads[clip] = u;
         return u.valid ? u : null;
     }
@@ -172,8 +190,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static void Release(Voice v)
     {
-        RL.StopSound(v.sound);
-        RL.UnloadSoundAlias(v.sound);
+        if (v.isMusic)
+        {
+            RL.StopMusicStream(v.music);
+            RL.UnloadMusicStream(v.music);
+        }
+        else
+        {
+            RL.StopSound(v.sound);
+            RL.UnloadSoundAlias(v.sound);
+        }
     }
 
     /// <summary>Stops every voice and frees the device's copies of the clips.</summary>
@@ -183,25 +209,89 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         disposed = true;
         foreach (var v in voices.Values) Release(v);
         voices.Clear();
-        foreach (var u in uploads.Values)
-            if (u.valid) RL.UnloadSound(u.sound);
+        foreach (var u in uploads.Values) u.Unload();
         uploads.Clear();
     }
 
-    private sealed class Upload(int version, Sound sound)
+    /// <summary>The device's copy of one version of a clip, and (made on first need) its WAV bytes for streams.</summary>
+    private sealed class Upload(AudioClip clip, Sound sound)
     {
-        public readonly int version = version;
+        private IntPtr memory;
+        public readonly AudioClip clip = clip;
+        public readonly int version = clip.version;
         public readonly Sound sound = sound;
         public readonly bool valid = RL.IsSoundValid(sound);
+        public int streamBytes;
+
+        /// <summary>Unmanaged WAV bytes of the clip that streams read while they play; null if there are no samples.</summary>
+        public unsafe IntPtr? StreamMemory()
+        {
+            if (memory != IntPtr.Zero) return memory;
+            if (clip.samples == 0) return null;
+            var bytes = WavFile.Encode(clip);
+            memory = (IntPtr)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>((void*)memory, bytes.Length));
+            streamBytes = bytes.Length;
+            return memory;
+        }
+
+        /// <summary>Frees the sound and the stream bytes; the voices using them must be released first.</summary>
+        public unsafe void Unload()
+        {
+            if (valid) RL.UnloadSound(sound);
+            if (memory != IntPtr.Zero) System.Runtime.InteropServices.NativeMemory.Free((void*)memory);
+            memory = IntPtr.Zero;
+        }
     }
 
-    private sealed class Voice(Upload upload, Sound sound)
+    /// <summary>One sounding voice: an alias of a clip's sound, or a looping stream of it.</summary>
+    private sealed class Voice(Upload upload)
     {
         public readonly Upload upload = upload;
-        public readonly Sound sound = sound;
+        public Sound sound;
+        public Music music;
+        public bool isMusic;
         public int playCount;
         public int seen;
         public bool paused;
         public float volume = -1f, pitch = -1f;
+
+        public bool IsPlaying => isMusic ? RL.IsMusicStreamPlaying(music) : RL.IsSoundPlaying(sound);
+
+        public void Play()
+        {
+            if (isMusic)
+            {
+                RL.StopMusicStream(music);
+                RL.PlayMusicStream(music);
+            }
+            else RL.PlaySound(sound);
+        }
+
+        public void Pause()
+        {
+            if (isMusic) RL.PauseMusicStream(music);
+            else RL.PauseSound(sound);
+        }
+
+        public void Resume()
+        {
+            if (isMusic) RL.ResumeMusicStream(music);
+            else RL.ResumeSound(sound);
+        }
+
+        public void SetVolume(float v)
+        {
+            volume = v;
+            if (isMusic) RL.SetMusicVolume(music, v);
+            else RL.SetSoundVolume(sound, v);
+        }
+
+        public void SetPitch(float p)
+        {
+            pitch = p;
+            if (isMusic) RL.SetMusicPitch(music, p);
+            else RL.SetSoundPitch(sound, p);
+        }
     }
 }
