@@ -145,6 +145,24 @@ public class SynthTests
         Assert.True(MathF.Abs(stereo.Data[2 * 50]) < 1e-4f);    // fully right: the left channel is silent
     }
 
+    [Fact]
+    public void A_plucked_string_rings_at_its_pitch_and_dies_away()
+    {
+        var s = Synth.Pluck(220f, 1.5f, 0.99f);
+        Assert.True(s.isFinite);
+        float early = s.Copy().Trim(0f, 0.1f).rms, late = s.Copy().Trim(1.3f, 1.5f).rms;
+        Assert.True(late < early * 0.2f, $"early {early}, late {late}");
+        // After the noise has been smoothed the string is nearly periodic: compare one period with the next.
+        int period = 44100 / 220;
+        double diff = 0, energy = 0;
+        for (int i = 22050; i < 22050 + period; i++)
+        {
+            diff += Math.Abs(s.samples[i] - s.samples[i + period]);
+            energy += Math.Abs(s.samples[i]);
+        }
+        Assert.True(diff < 0.2 * energy, $"period mismatch {diff / energy:P0}");
+    }
+
     [Theory]
     [InlineData("A4", 440f)]
     [InlineData("A5", 880f)]

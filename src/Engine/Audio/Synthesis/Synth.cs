@@ -165,6 +165,28 @@ public static class Synth
         return s;
     }
 
+    /// <summary>
+    /// A plucked string (Karplus–Strong): a burst of noise circulating in a delay line one period long, softened on
+    /// each pass. <paramref name="damping"/> near 1 rings long and bright, lower values die fast and dull.
+    /// </summary>
+    public static Signal Pluck(float frequency, float seconds, float damping = 0.996f, int seed = 1, float amplitude = 1f)
+    {
+        var s = new Signal(seconds, SampleRate);
+        var d = s.samples;
+        int period = Math.Max(2, (int)MathF.Round(SampleRate / MathF.Max(frequency, 1f)));
+        var line = Noise(NoiseColor.White, (float)period / SampleRate + 1f / SampleRate, seed).samples;
+        if (line.Length < period) Array.Resize(ref line, period);
+        damping = Math.Clamp(damping, 0f, 0.99999f);
+        for (int i = 0; i < d.Length; i++)
+        {
+            int j = i % period;
+            float v = line[j];
+            d[i] = v * amplitude;
+            line[j] = damping * 0.5f * (v + line[(j + 1) % period]);
+        }
+        return s;
+    }
+
     /// <summary>Several tones at once, scaled so the sum stays within ±<paramref name="amplitude"/>.</summary>
     public static Signal Chord(Waveform wave, float seconds, float amplitude, params float[] frequencies)
     {
