@@ -515,7 +515,14 @@ public sealed class Animator : Behaviour
         {
             var part = parts[i];
             var tr = part.transform;
-            if (tr is null || tr.isDestroyed) continue;
+            if (tr is null) continue;
+            if (tr.isDestroyed)
+            {
+                // Look for a replacement part from time to time.
+                part.transform = null;
+                missingParts++;
+                continue;
+            }
             ref var p = ref poseOut[i];
             tr.SetLocalPositionAndRotation(part.restPosition + p.position, part.restRotation * p.rotation);
             tr.localScale = part.restScale * p.scale;

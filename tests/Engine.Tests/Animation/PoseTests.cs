@@ -103,5 +103,13 @@ public class PoseTests
         tail.SetParent(rig.Body, false);
         rig.Step(30);
         Near.Equal(40f, Rig.PitchOf(tail), 1e-2f);
+
+        // A replaced part is found again.
+        Engine.Core.EngineObject.DestroyImmediate(tail.gameObject);
+        rig.Step();
+        var newTail = new GameObject("tail").transform;
+        newTail.SetParent(rig.Body, false);
+        rig.Step(30);
+        Near.Equal(40f, Rig.PitchOf(newTail), 1e-2f);
     }
 }
