@@ -34,6 +34,7 @@ public sealed class Animator : Behaviour
     [NoCopy] private int retryCountdown;
     [NoCopy] private List<(AnimationEvent evt, AnimationClip clip)> pendingEvents = new();
     [NoCopy] private HashSet<string>? warned;
+    [NoCopy] private HashSet<(int kind, string name)>? reported;
     [NoCopy] internal int systemIndex = -1;
 
     /// <summary>The controller played; setting a different one starts it afresh in its default states.</summary>
@@ -100,7 +101,7 @@ public sealed class Animator : Behaviour
     {
         if (index < 0)
         {
-            WarnOnce("Parameter '" + (name ?? "(hash)") + "' does not exist.");
+            WarnMissingParameter(name ?? "(hash)");
             return;
         }
         var type = root!.parameters[index].type;
@@ -110,7 +111,7 @@ public sealed class Animator : Behaviour
     private float Get(int index, string? name)
     {
         if (index >= 0) return values[index];
-        WarnOnce("Parameter '" + (name ?? "(hash)") + "' does not exist.");
+        WarnMissingParameter(name ?? "(hash)");
         return 0f;
     }
 
@@ -254,7 +255,7 @@ public sealed class Animator : Behaviour
         Prepare();
         if (root is null || name is null)
         {
-            WarnOnce("Animator.Play: no controller to play '" + name + "' on.");
+            if (FirstTime(name ?? "")) WarnOnce("Animator.Play: no controller to play '" + name + "' on.");
             return false;
         }
         for (int li = 0; li < root.layers.Count; li++)
@@ -271,7 +272,7 @@ public sealed class Animator : Behaviour
                 }
             }
         }
-        WarnOnce("Animator.Play: state '" + name + "' could not be found.");
+        if (FirstTime(name)) WarnOnce("Animator.Play: state '" + name + "' could not be found.");
         return false;
     }
 
@@ -402,7 +403,7 @@ public sealed class Animator : Behaviour
         int i = root!.ParameterIndex(c.parameter);
         if (i < 0)
         {
-            WarnOnce("Parameter '" + c.parameter + "' does not exist.");
+            WarnMissingParameter(c.parameter);
             return false;
         }
         float v = values[i];
@@ -467,7 +468,7 @@ public sealed class Animator : Behaviour
         {
             var (evt, clip) = pendingEvents[i];
             if (isDestroyed) break;
-            if (!AnimationEventDispatch.Send(gameObject, evt))
+            if (!AnimationEventDispatch.Send(gameObject, evt) && FirstTime(evt.functionName, 2))
                 WarnOnce("AnimationEvent '" + evt.functionName + "' of clip '" + clip.name + "' has no receiver on '" + name + "'.", error: true);
         }
         pendingEvents.RemoveRange(0, Math.Min(n, pendingEvents.Count));
@@ -787,6 +788,18 @@ public sealed class Animator : Behaviour
             if (found is not null) return found;
         }
         return null;
+    }
+
+    /// <summary>True the first time a name is reported, so repeated calls neither log nor build messages again.</summary>
+    private bool FirstTime(string key, int kind = 0)
+    {
+        reported ??= new HashSet<(int, string)>();
+        return reported.Add((kind, key));
+    }
+
+    private void WarnMissingParameter(string name)
+    {
+        if (FirstTime(name, 1)) WarnOnce("Parameter '" + name + "' does not exist.");
     }
 
     private void WarnOnce(string message, bool error = false)

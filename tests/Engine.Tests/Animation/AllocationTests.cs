@@ -26,6 +26,7 @@ public class AnimationAllocationTests
                 {
                     var a = animators[i];
                     if ((frame + i) % 25 == 0) a.SetTrigger(cycle[(frame / 25 + i) % cycle.Length]);
+                    a.ResetTrigger("fly");                   // a parameter this controller lacks: warned about once
                     var info = a.GetCurrentAnimatorStateInfo(0);
                     if (a.IsInTransition(0) && a.GetAnimatorTransitionInfo(0).IsName("Base Layer.idel -> Base Layer.walk") && info.IsName("walk"))
                         throw new InvalidOperationException("impossible");
