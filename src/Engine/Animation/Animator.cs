@@ -480,6 +480,7 @@ public sealed class Animator : Behaviour
     {
         int n = parts.Length;
         if (n == 0) return;
+        Clear(poseOut, touchedOut);
         for (int li = 0; li < layers.Length; li++)
         {
             var lr = layers[li];
