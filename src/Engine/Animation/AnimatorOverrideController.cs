@@ -2,7 +2,7 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Plays another controller's states with some clips replaced, named by the original clip's name:
-/// <c>over["1"] = swim</c> makes every state that plays the clip "1" play <c>swim</c>.
+/// <c>over["1"] = gallop</c> makes every state that plays the clip "1" play <c>gallop</c>.
 /// </summary>
 public sealed class AnimatorOverrideController : RuntimeAnimatorController
 {
