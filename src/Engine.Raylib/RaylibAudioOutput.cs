@@ -6,8 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The sound device's side of the mixer. Each clip is uploaded once per version (a wave turned into a sound); each
-/// playing source and each one-shot sounds through its own alias of that sound, with the source's volume × the
-/// mixer's master volume, its pitch and pause. A source that loops when it starts plays through a stream of the
+/// playing source and each one-shot sounds through its own alias of that sound, at the volume and stereo position the
+/// mixer worked out (volume, distance from the listener, master volume), with its pitch and pause. A source that loops when it starts plays through a stream of the
 /// clip that the device loops without a gap. Voices of sources that stopped, finished, were disabled or destroyed
 /// are stopped and released. Runs on the main thread, once per frame, after the mixer has advanced.
 /// </summary>
@@ -37,13 +37,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (disposed) return;
         stamp++;
         bool listenerPaused = mixer.paused;
-        float master = Math.Clamp(mixer.masterVolume, 0f, 1f);
         var sources = mixer.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
             if (source == null || !source.isActiveAndEnabled) continue;
-            float volume = source.mute ? 0f : Math.Clamp(source.volume, 0f, 1f) * master;
+            float volume = source.outputVolume;
+            float pan = source.outputPan;
             float pitch = Math.Clamp(source.pitch, 0.01f, 8f);
             if (source.isStarted && source.clip is not null)
             {
@@ -53,9 +53,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                     if (v.playCount != source.playCount)
                     {
                         v.playCount = source.playCount;
-                        Start(v, volume, pitch);
+                        Start(v, volume, pan, pitch);
                     }
-                    Drive(v, source.isPaused || listenerPaused, source.loop, volume, pitch);
+                    Drive(v, source.isPaused || listenerPaused, source.loop, volume, pan, pitch);
                 }
             }
             var shots = source.OneShots;
@@ -68,9 +68,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 if (v.playCount == 0)
                 {
                     v.playCount = 1;
-                    Start(v, shotVolume, pitch);
+                    Start(v, shotVolume, pan, pitch);
                 }
-                Drive(v, listenerPaused, false, shotVolume, pitch);
+                Drive(v, listenerPaused, false, shotVolume, pan, pitch);
             }
         }
         foreach (var (key, v) in voices)
@@ -113,15 +113,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return true;
     }
 
-    private static void Start(Voice v, float volume, float pitch)
+    private static void Start(Voice v, float volume, float pan, float pitch)
     {
         v.SetVolume(volume);
+        v.SetPan(pan);
         v.SetPitch(pitch);
         v.Play();
         v.paused = false;
     }
 
-    private static void Drive(Voice v, bool paused, bool loop, float volume, float pitch)
+    private static void Drive(Voice v, bool paused, bool loop, float volume, float pan, float pitch)
     {
         if (paused)
         {
@@ -145,6 +146,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         else if (loop && !v.IsPlaying) v.Play();   // looping switched on after the start: play the sound again
         if (volume != v.volume) v.SetVolume(volume);
+        if (pan != v.pan) v.SetPan(pan);
         if (pitch != v.pitch) v.SetPitch(pitch);
     }
 
@@ -254,7 +256,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public int playCount;
         public int seen;
         public bool paused;
-        public float volume = -1f, pitch = -1f;
+        public float volume = -1f, pitch = -1f, pan = float.NaN;
 
         public bool IsPlaying => isMusic ? RL.IsMusicStreamPlaying(music) : RL.IsSoundPlaying(sound);
 
@@ -285,6 +287,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             volume = v;
             if (isMusic) RL.SetMusicVolume(music, v);
             else RL.SetSoundVolume(sound, v);
+        }
+
+        /// <summary>−1 left … 1 right; raylib counts 1 as fully left and 0 as fully right, 0.5 centred.</summary>
+        public void SetPan(float p)
+        {
+            pan = p;
+            float raylibPan = 0.5f - 0.5f * p;
+            if (isMusic) RL.SetMusicPan(music, raylibPan);
+            else RL.SetSoundPan(sound, raylibPan);
         }
 
         public void SetPitch(float p)

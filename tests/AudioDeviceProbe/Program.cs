@@ -90,8 +90,70 @@ while (loopClock.Elapsed.TotalSeconds < offAt + 2 && ended < 0)
     if (!music.isPlaying && output.VoiceCount == 0) ended = now - offAt;
 }
 Console.WriteLine(FormattableString.Invariant($"loop.ended_after_unloop={ended:F3}"));
+// Stereo placement, read back from the device's mixed output: a flat source panned right, then a positional one
+// to the left of a listener that faces +z (the world's left is −x).
+unsafe { Raylib_cs.Raylib.AttachAudioMixedProcessor(&Meter.Process); }
+var ear = new GameObject("ear").AddComponent<AudioListener>();
+foreach (var (label, setup) in new (string, Action<AudioSource>)[]
+{
+    ("flat_right", s => s.panStereo = 1f),
+    ("positional_left", s => { s.spatialBlend = 1f; s.transform.position = new System.Numerics.Vector3(-5f, 0f, 0f); }),
+})
+{
+    var placed = new GameObject(label).AddComponent<AudioSource>();
+    placed.playOnAwake = false;
+    placed.clip = clip;
+    setup(placed);
+    placed.Play();
+    Meter.Reset();
+    for (int f = 0; f < 20; f++)
+    {
+        Thread.Sleep(10);
+        FrameLoop.RunFrame(world, 0.01f, null);
+    }
+    var (left, right) = Meter.Read();
+    Console.WriteLine(FormattableString.Invariant($"pan.{label}.left={left:F4}"));
+    Console.WriteLine(FormattableString.Invariant($"pan.{label}.right={right:F4}"));
+    placed.Stop();
+    FrameLoop.RunFrame(world, 0.01f, null);
+}
+unsafe { Raylib_cs.Raylib.DetachAudioMixedProcessor(&Meter.Process); }
 Console.WriteLine($"uploads={output.UploadCount}");
 AudioMixer.Of(world).Output = null;
 output.Dispose();
 device.Close();
 return 0;
+
+/// <summary>Sums the energy of the device's mixed output per channel, on the audio thread.</summary>
+static unsafe class Meter
+{
+    private static double left, right;
+    private static readonly object gate = new();
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static void Process(void* buffer, uint frames)
+    {
+        var samples = (float*)buffer;
+        double l = 0, r = 0;
+        for (uint i = 0; i < frames; i++)
+        {
+            l += samples[2 * i] * samples[2 * i];
+            r += samples[2 * i + 1] * samples[2 * i + 1];
+        }
+        lock (gate)
+        {
+            left += l;
+            right += r;
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (gate) left = right = 0;
+    }
+
+    public static (double left, double right) Read()
+    {
+        lock (gate) return (left, right);
+    }
+}

@@ -8,7 +8,7 @@ namespace Engine.Raylib.Tests;
 /// Plays clips through the real device in a separate process. ALSA is pointed at its null output, which accepts
 /// sound without a sound card, so the device opens on any Linux machine with ALSA's library. That output does not
 /// pace playback, so the device's voices end early; the engine's own timing, the voices' lifecycle and the
-/// uploads are what is checked.
+/// uploads, and the stereo placement read back from the device's mixed output are what is checked.
 /// </summary>
 public sealed class AudioDeviceTests : IDisposable
 {
@@ -57,5 +57,9 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Equal("True", values["loop.sounded_throughout"]);
         Assert.InRange(Seconds("loop.ended_after_unloop"), 0.3, 0.8);
         Assert.Equal("1", values["uploads"]);
+        // Stereo placement as the device mixed it: right only; left only and, 5 units away, at a fifth of the level.
+        Assert.True(Seconds("pan.flat_right.right") > 0 && Seconds("pan.flat_right.left") < 1e-3 * Seconds("pan.flat_right.right"), all);
+        Assert.True(Seconds("pan.positional_left.left") > 0 && Seconds("pan.positional_left.right") < 1e-3 * Seconds("pan.positional_left.left"), all);
+        Assert.InRange(Seconds("pan.positional_left.left") / Seconds("pan.flat_right.right"), 0.03, 0.05);
     }
 }
