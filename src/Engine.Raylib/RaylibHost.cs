@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibFrameRenderer Renderer { get; }
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>The voices of the world's audio sources; null when there is no sound device (the game is silent).</summary>
+    public RaylibAudioOutput? AudioOutput { get; private set; }
+
     /// <summary>Frames run by <see cref="Run"/> so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class RaylibHost : IDisposable
             InputSource = new RaylibInputSource(),
         });
         var host = new RaylibHost(options, world, new RaylibFrameRenderer(), audio);
+        if (audio.IsReady) Engine.Audio.AudioMixer.Of(world).Output = host.AudioOutput = new RaylibAudioOutput();
         host.ApplyFrameRate();
         Log.Info($"Window opened: {world.Screen.width}x{world.Screen.height}{(options.Hidden ? " (hidden)" : "")}, "
             + $"{world.Application.targetFrameRate} frames per second.");
@@ -169,6 +173,11 @@ public sealed class RaylibHost : IDisposable
         closed = true;
         try { World.Shutdown(); }
         catch (Exception ex) { Log.Exception(ex); }
+        if (AudioOutput is not null)
+        {
+            Engine.Audio.AudioMixer.Of(World).Output = null;
+            AudioOutput.Dispose();
+        }
         Audio.Close();
         RL.CloseWindow();
     }

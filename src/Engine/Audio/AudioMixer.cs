@@ -21,6 +21,9 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>When true, every source holds its place (the listener is paused).</summary>
     public bool paused { get; set; }
 
+    /// <summary>Where positional sources are heard from: the most recently enabled <see cref="AudioListener"/>, or null.</summary>
+    public AudioListener? listener { get; internal set; }
+
     public FrameSystemStage Stage => FrameSystemStage.BeforeRender;
 
     /// <summary>Sources that may be sounding.</summary>
@@ -34,6 +37,7 @@ public sealed class AudioMixer : IFrameSystem
     public void FrameStep(World world)
     {
         float dt = paused ? 0f : world.Time.unscaledDeltaTime;
+        var ear = listener != null && listener!.isActiveAndEnabled ? listener.transform : null;
         for (int i = active.Count - 1; i >= 0; i--)
         {
             var s = active[i];
@@ -43,7 +47,9 @@ public sealed class AudioMixer : IFrameSystem
                 continue;
             }
             s.Advance(dt);
-            if (!s.HasSound && Output is null) active.RemoveAt(i);
+            s.ComputeOutput(ear, masterVolume);
+            // The output stops the voices of sources that leave this list.
+            if (!s.HasSound) active.RemoveAt(i);
         }
         Output?.Mix(this);
     }

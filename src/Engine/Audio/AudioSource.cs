@@ -14,8 +14,19 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool mute;
     public bool playOnAwake = true;
-    /// <summary>0 plays flat (2D); 1 is fully positional.</summary>
+    /// <summary>0 plays flat (2D); 1 is fully positional: quieter with distance from the listener and placed left or right of it.</summary>
     public float spatialBlend;
+    /// <summary>Stereo position of the flat part: −1 left, 0 centre, 1 right.</summary>
+    public float panStereo;
+    /// <summary>Within this distance of the listener a positional source plays at full volume; beyond it the level falls as minDistance / distance.</summary>
+    public float minDistance = 1f;
+    /// <summary>Beyond this distance the level falls no further.</summary>
+    public float maxDistance = 500f;
+
+    /// <summary>Volume the device should play at this frame (volume, mute, distance and the mixer's master volume); set by the mixer.</summary>
+    internal float outputVolume;
+    /// <summary>Stereo position the device should play at this frame (−1 left … 1 right); set by the mixer.</summary>
+    internal float outputPan;
     public int priority = 128;
 
     private bool playing;
@@ -60,7 +71,11 @@ public sealed class AudioSource : Behaviour
         if (playing) paused = true;
     }
 
-    public void UnPause() => paused = false;
+    public void UnPause()
+    {
+        paused = false;
+        if (playing) Mixer.Track(this);
+    }
 
     /// <summary>Plays a clip once over whatever this source plays, at volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
@@ -91,7 +106,41 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    internal bool HasSound => (playing && !paused) || OneShots.Count > 0;
+    /// <summary>Playing (a paused source too, so it can resume where it was) or sounding one-shots.</summary>
+    internal bool HasSound => playing || OneShots.Count > 0;
+
+    /// <summary>Works out <see cref="outputVolume"/> and <see cref="outputPan"/> for a listener (null: none) and a master volume.</summary>
+    internal void ComputeOutput(Transform? listener, float masterVolume)
+    {
+        float baseVolume = mute ? 0f : Math.Clamp(volume, 0f, 1f) * Math.Clamp(masterVolume, 0f, 1f);
+        float blend = Math.Clamp(spatialBlend, 0f, 1f);
+        float flatPan = Math.Clamp(panStereo, -1f, 1f);
+        if (blend <= 0f || listener is null || isDestroyed)
+        {
+            outputVolume = baseVolume;
+            outputPan = flatPan;
+            return;
+        }
+        Vector3 offset = transform.position - listener.position;
+        float distance = offset.Length();
+        float near = MathF.Max(minDistance, 1e-3f);
+        float far = MathF.Max(maxDistance, near);
+        float attenuation = distance <= near ? 1f : near / MathF.Min(distance, far);
+        float pan3d = 0f;
+        if (distance > 1e-4f)
+        {
+            Vector3 local = listener.InverseTransformDirection(offset / distance);
+            pan3d = Math.Clamp(local.X, -1f, 1f);
+        }
+        outputVolume = baseVolume * (1f - blend + blend * attenuation);
+        outputPan = Math.Clamp(flatPan * (1f - blend) + pan3d * blend, -1f, 1f);
+    }
+
+    /// <summary>Held by <see cref="Pause"/>.</summary>
+    internal bool isPaused => paused;
+
+    /// <summary>Started and not yet stopped or finished (paused or not).</summary>
+    internal bool isStarted => playing;
 
     private AudioMixer Mixer => AudioMixer.Of(World.Current);
 

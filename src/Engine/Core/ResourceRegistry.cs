@@ -17,6 +17,7 @@ public sealed class ResourceRegistry
         AssetsRoot = assetsRoot;
         foreach (var ext in new[] { ".txt", ".csv", ".json", ".bytes", ".xml" })
             AddFileLoader(ext, (name, file) => new TextAsset(name, File.ReadAllBytes(file)));
+        AddFileLoader(".wav", (name, file) => Engine.Audio.WavFile.Read(file, name));
     }
 
     /// <summary>The folder whose files override built-in resources; null for none.</summary>

@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Core;
+
+namespace Engine.Animation;
+
+/// <summary>Calls an animation event's method on the behaviours of an object, passing the argument its parameter asks for.</summary>
+internal static class AnimationEventDispatch
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> cache = new();
+    [ThreadStatic] private static object?[]? oneArg;
+
+    /// <summary>False when no behaviour of the object has a method of that name.</summary>
+    public static bool Send(GameObject go, AnimationEvent evt)
+    {
+        bool received = false;
+        var components = go.components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.isDestroyed) continue;
+            var m = Find(b.GetType(), evt.functionName);
+            if (m is null) continue;
+            received = true;
+            var ps = m.GetParameters();
+            object?[]? args = null;
+            if (ps.Length == 1)
+            {
+                args = oneArg ??= new object?[1];
+                args[0] = Argument(ps[0].ParameterType, evt);
+            }
+            try { m.Invoke(b, args); }
+            catch (TargetInvocationException ex) { World.Current.ReportException(ex.InnerException ?? ex); }
+            finally { if (args is not null) args[0] = null; }
+        }
+        return received;
+    }
+
+    private static object? Argument(Type type, AnimationEvent evt)
+    {
+        if (type == typeof(float)) return evt.floatParameter;
+        if (type == typeof(int)) return evt.intParameter;
+        if (type == typeof(string)) return evt.stringParameter;
+        if (type == typeof(AnimationEvent)) return evt;
+        if (type == typeof(double)) return (double)evt.floatParameter;
+        if (type == typeof(bool)) return evt.intParameter != 0;
+        if (evt.objectReferenceParameter is not null && type.IsInstanceOfType(evt.objectReferenceParameter)) return evt.objectReferenceParameter;
+        return type.IsValueType ? Activator.CreateInstance(type) : null;
+    }
+
+    private static MethodInfo? Find(Type type, string name) => cache.GetOrAdd((type, name), key =>
+    {
+        MethodInfo? best = null;
+        for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
+                int n = m.GetParameters().Length;
+                if (n > 1) continue;
+                if (best is null || n < best.GetParameters().Length) best = m;
+            }
+            if (best is not null) break;
+        }
+        return best;
+    });
+}

@@ -1,0 +1,16 @@
+namespace Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>The bool or trigger is set.</summary>
+    If = 1,
+    /// <summary>The bool is not set.</summary>
+    IfNot = 2,
+    /// <summary>The float or int is above the threshold.</summary>
+    Greater = 3,
+    /// <summary>The float or int is below the threshold.</summary>
+    Less = 4,
+    /// <summary>The int equals the threshold.</summary>
+    Equals = 6,
+    NotEqual = 7,
+}
