@@ -170,6 +170,7 @@ public sealed class RaylibHost : IDisposable
         try { World.Shutdown(); }
         catch (Exception ex) { Log.Exception(ex); }
         Audio.Close();
+        Renderer.Dispose();
         RL.CloseWindow();
     }
 

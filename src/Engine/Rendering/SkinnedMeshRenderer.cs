@@ -97,7 +97,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             boneList.Add(r.transform);
             r.enabled = false;
         }
-        var combined = MeshCombiner.Combine(instances, root.name + " body");
+        var combined = MeshCombiner.Combine(instances, root.name + " body", keepParts: true);
         var smr = root.GetComponent<SkinnedMeshRenderer>() ?? root.AddComponent<SkinnedMeshRenderer>();
         smr.sharedMesh = combined;
         smr.bones = boneList.ToArray();
