@@ -39,7 +39,16 @@ public sealed class CameraDrawList
             int queue = m?.renderQueue ?? (r is LineRenderer ? LineQueue : r is ParticleSystem ? Shader.TransparentQueue : Shader.GeometryQueue);
             items.Add(new DrawItem { renderer = r, material = m, queue = queue, distanceSq = Vector3.DistanceSquared(b.center, eye) });
         }
-        items.Sort(comparer);
+        // List.Sort with a comparer allocates a delegate per call; an insertion sort does not, and the order
+        // changes little from frame to frame.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(span[j], item) > 0) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = item;
+        }
     }
 
     private sealed class ItemComparer : IComparer<DrawItem>
