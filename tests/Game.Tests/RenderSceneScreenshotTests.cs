@@ -19,12 +19,15 @@ public sealed class RenderSceneScreenshotTests
         return image;
     }
 
-    [XvfbFact]
-    public void An_object_at_plus_x_appears_on_the_right_and_one_at_plus_y_at_the_top()
+    [XvfbTheory]
+    [InlineData("1")]
+    [InlineData("0.5")]   // drawn at half size into a picture scaled up to the window
+    public void An_object_at_plus_x_appears_on_the_right_one_at_plus_y_at_the_top_and_texture_row_0_at_the_bottom(string renderScale)
     {
         using var dir = new TempDir();
-        var image = Shoot(dir, "hand", "--scene", "handedness");
+        var image = Shoot(dir, "hand", "--scene", "handedness", "--scale", renderScale);
         int redRight = 0, redLeft = 0, blueLeft = 0, blueRight = 0, greenTop = 0, greenBottom = 0;
+        int yellowLowest = -1, magentaLowest = -1;
         for (int y = 0; y < image.Height; y += 2)
             for (int x = 0; x < image.Width; x += 2)
             {
@@ -33,10 +36,14 @@ public sealed class RenderSceneScreenshotTests
                 if (r > 200 && g < 60 && b < 60) { if (right) redRight++; else redLeft++; }
                 if (b > 200 && r < 60 && g < 60) { if (right) blueRight++; else blueLeft++; }
                 if (g > 200 && r < 60 && b < 60) { if (top) greenTop++; else greenBottom++; }
+                if (r > 200 && g > 200 && b < 60) yellowLowest = Math.Max(yellowLowest, y);
+                if (r > 200 && b > 200 && g < 60) magentaLowest = Math.Max(magentaLowest, y);
             }
         Assert.True(redRight > 1000 && redLeft == 0, $"red (+x): {redRight} right, {redLeft} left");
         Assert.True(blueLeft > 1000 && blueRight == 0, $"blue (-x): {blueLeft} left, {blueRight} right");
         Assert.True(greenTop > 1000 && greenBottom == 0, $"green (+y): {greenTop} top, {greenBottom} bottom");
+        // Picture rows grow downwards: the texture's bottom rows (yellow) end lower on the screen than its top rows.
+        Assert.True(yellowLowest > magentaLowest && magentaLowest > image.Height / 2, $"yellow ends at row {yellowLowest}, magenta at {magentaLowest}");
     }
 
     [XvfbFact]

@@ -3,7 +3,10 @@ using Engine.Rendering;
 
 namespace RenderScene;
 
-/// <summary>A camera at the origin looking along +z: a red box at +x, a blue box at -x, a green box above (+y).</summary>
+/// <summary>
+/// A camera at the origin looking along +z: a red box at +x, a blue box at -x, a green box above (+y), and below a
+/// textured quad whose texture is yellow in its bottom rows (row 0 is the bottom) and magenta in its top rows.
+/// </summary>
 public static class HandednessScene
 {
     public static void Build()
@@ -15,6 +18,16 @@ public static class HandednessScene
         Box("Right (+x)", new Vector3(3f, 0f, 10f), Color.red);
         Box("Left (-x)", new Vector3(-3f, 0f, 10f), Color.blue);
         Box("Up (+y)", new Vector3(0f, 3f, 10f), Color.green);
+
+        var tex = new Texture2D(4, 4) { filterMode = FilterMode.Point, name = "Rows" };
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                tex.SetPixel(x, y, y < 2 ? new Color(1f, 1f, 0f) : new Color(1f, 0f, 1f));
+        tex.Apply();
+        var quad = new GameObject("Texture rows");
+        quad.transform.position = new Vector3(0f, -3f, 10f);
+        quad.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Quad(2f, 2f);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.UnlitTexture) { mainTexture = tex };
     }
 
     private static void Box(string name, Vector3 position, Color color)

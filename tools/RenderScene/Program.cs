@@ -44,9 +44,10 @@ using var host = RaylibHost.Open(new RaylibHostOptions
     DataPath = Path.Combine(Path.GetTempPath(), "kestrelmark-render-scene"),
 });
 host.World.Application.targetFrameRate = 0;
+host.World.RenderSettings.renderScale = scale;
 switch (scene)
 {
-    case "showcase": ShowcaseScene.Build(night, scale); break;
+    case "showcase": ShowcaseScene.Build(night); break;
     case "handedness": HandednessScene.Build(); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");

@@ -13,10 +13,9 @@ public static class ShowcaseScene
 {
     public const int GunLayer = 8;
 
-    public static void Build(bool night, float renderScale)
+    public static void Build(bool night)
     {
         var settings = RenderSettings.current;
-        settings.renderScale = renderScale;
         settings.fog = true;
         settings.fogMode = FogMode.Linear;
         settings.fogStartDistance = 25f;
