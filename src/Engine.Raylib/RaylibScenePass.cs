@@ -217,17 +217,8 @@ public sealed class RaylibScenePass : IDisposable
     {
         var table = skinned ? skinnedPrograms : flatPrograms;
         if (table.TryGetValue(name, out var p)) return p;
-        string fragment = name switch
-        {
-            Engine.Rendering.Shader.Specular => ShaderSources.Specular,
-            Engine.Rendering.Shader.NightVision => ShaderSources.NightVision,
-            Engine.Rendering.Shader.UnlitColor or Engine.Rendering.Shader.UnlitVertexColor => ShaderSources.UnlitColor,
-            Engine.Rendering.Shader.UnlitTexture or Engine.Rendering.Shader.Particles => ShaderSources.UnlitTexture,
-            Engine.Rendering.Shader.Water => ShaderSources.Water,
-            _ => ShaderSources.Lit,
-        };
-        string header = skinned ? "#version 330\n#define SKINNED\n" : "#version 330\n";
-        p = new RaylibShaderProgram(name + (skinned ? " (parts)" : ""), header + ShaderSources.SurfaceVertex, "#version 330\n" + fragment);
+        var (vertex, fragment) = ShaderSources.SurfaceProgram(name, skinned);
+        p = new RaylibShaderProgram(name + (skinned ? " (parts)" : ""), vertex, fragment);
         table[name] = p;
         return p;
     }

@@ -5,8 +5,23 @@ namespace Engine.Raylib;
 /// vertex by the matrix of its part (the part index rides in the second texture coordinate) and draws with an
 /// identity model matrix. raylib binds the attribute names and mvp, matModel, matNormal, colDiffuse and texture0.
 /// </summary>
-internal static class ShaderSources
+public static class ShaderSources
 {
+    /// <summary>The fragment stage of the surface shader of that name (the lit one for names it does not know).</summary>
+    public static string FragmentFor(string shaderName) => shaderName switch
+    {
+        Engine.Rendering.Shader.Specular => Specular,
+        Engine.Rendering.Shader.NightVision => NightVision,
+        Engine.Rendering.Shader.UnlitColor or Engine.Rendering.Shader.UnlitVertexColor => UnlitColor,
+        Engine.Rendering.Shader.UnlitTexture or Engine.Rendering.Shader.Particles => UnlitTexture,
+        Engine.Rendering.Shader.Water => Water,
+        _ => Lit,
+    };
+
+    /// <summary>The complete vertex and fragment sources of a surface shader, with or without parts.</summary>
+    public static (string vertex, string fragment) SurfaceProgram(string shaderName, bool skinned) =>
+        ((skinned ? "#version 330\n#define SKINNED\n" : "#version 330\n") + SurfaceVertex, "#version 330\n" + FragmentFor(shaderName));
+
     public const string SurfaceVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
