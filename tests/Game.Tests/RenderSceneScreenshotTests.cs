@@ -42,6 +42,9 @@ public sealed class RenderSceneScreenshotTests
         Assert.True(redRight > 1000 && redLeft == 0, $"red (+x): {redRight} right, {redLeft} left");
         Assert.True(blueLeft > 1000 && blueRight == 0, $"blue (-x): {blueLeft} left, {blueRight} right");
         Assert.True(greenTop > 1000 && greenBottom == 0, $"green (+y): {greenTop} top, {greenBottom} bottom");
+        // The overlay camera cleared only the depth: its box, farther away than the red one, shows over it.
+        var centre = image[832, 360];
+        Assert.True(centre.r > 230 && centre.g > 230 && centre.b > 230, $"the overlay camera's box is missing over the red box: {centre}");
         // Picture rows grow downwards: the texture's bottom rows (yellow) end lower on the screen than its top rows.
         Assert.True(yellowLowest > magentaLowest && magentaLowest > image.Height / 2, $"yellow ends at row {yellowLowest}, magenta at {magentaLowest}");
     }
