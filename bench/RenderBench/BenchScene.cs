@@ -6,7 +6,7 @@ namespace RenderBench;
 /// <summary>The benchmark's stage: terrain, walking bodies of parts, merged trees and rocks, fog, scene and gun cameras.</summary>
 public static class BenchScene
 {
-    public static void Build(int samples, float renderScale, bool gun)
+    public static void Build(int samples, float renderScale, bool gun, bool night)
     {
         var settings = RenderSettings.current;
         settings.renderScale = renderScale;
@@ -112,6 +112,16 @@ public static class BenchScene
             barrel.gameObject.layer = 8;
             var bodyPart = Part(gunGo.transform, MeshBuilder.Box(0.12f, 0.14f, 0.7f), metal, Vector3.Zero);
             bodyPart.gameObject.layer = 8;
+            if (night)
+            {
+                var tv = gunCamGo.AddComponent<AnalogTVEffect>();
+                tv.scanlinesCount = 2000f;
+                tv.noiseIntensity = 0.32f;
+                tv.scanlinesIntensity = 0.8f;
+                tv.distortion = -0.8f;
+                tv.cubicDistortion = 0.97f;
+                gunCamGo.AddComponent<WhiteBalanceEffect>().white = new Color(0.98f, 0.47f, 0.88f, 1f);
+            }
         }
     }
 

@@ -7,10 +7,11 @@ using RenderBench;
 
 // Frame cost of a hunting stage's worth of drawing at 1280x720: a 200x200 terrain, 30 bodies of ten parts that walk,
 // 50 trees and 60 rocks merged by material, fog, a scene camera and a gun camera over it.
-//   RenderBench [--frames N] [--warmup N] [--scale F] [--samples N] [--no-gun] [--screenshot PATH]
+//   RenderBench [--frames N] [--warmup N] [--scale F] [--samples N] [--no-gun] [--night] [--screenshot PATH]
+// --night puts the television and white-balance effects on the gun camera (the night-vision look).
 int frames = 600, warmup = 100, samples = 129;
 float scale = 1f;
-bool gun = true;
+bool gun = true, night = false;
 string? shot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,6 +22,7 @@ for (int i = 0; i < args.Length; i++)
         case "--samples": samples = int.Parse(args[++i]); break;
         case "--scale": scale = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--no-gun": gun = false; break;
+        case "--night": night = true; break;
         case "--screenshot": shot = args[++i]; break;
         default: Console.Error.WriteLine($"Unknown option '{args[i]}'."); return 2;
     }
@@ -30,7 +32,7 @@ if (RaylibHost.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return
 using var host = RaylibHost.Open(new RaylibHostOptions { Title = "RenderBench", Resizable = false, Hidden = true, Audio = false, Seed = 1 });
 Raylib_cs.Raylib.SetTargetFPS(0);
 var world = host.World;
-BenchScene.Build(samples, scale, gun);
+BenchScene.Build(samples, scale, gun, night);
 
 var renderer = host.Renderer;
 for (int f = 0; f < warmup; f++) FrameLoop.RunFrame(world, 0.02f, renderer);
@@ -56,7 +58,7 @@ if (shot is not null)
 
 Array.Sort(times);
 double P(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
-Console.WriteLine($"RenderBench: {frames} frames at {world.Screen.width}x{world.Screen.height}, render scale {scale}, terrain {samples}x{samples} samples, gun camera {(gun ? "on" : "off")}");
+Console.WriteLine($"RenderBench: {frames} frames at {world.Screen.width}x{world.Screen.height}, render scale {scale}, terrain {samples}x{samples} samples, gun camera {(gun ? "on" : "off")}{(night ? ", night vision" : "")}");
 Console.WriteLine($"  frame ms: mean {times.Average():F2}  p50 {P(0.50):F2}  p95 {P(0.95):F2}  p99 {P(0.99):F2}  max {times[^1]:F2}");
 Console.WriteLine($"  allocated: {bytes / (double)frames:F1} bytes/frame ({bytes} bytes in total), gen-0 collections: {gcs}");
 Console.WriteLine($"  last frame: {stats}");

@@ -401,29 +401,43 @@ public sealed class RaylibScenePass : IDisposable
 
     // ---- post effects ----
 
+    /// <summary>
+    /// Passes the target through the camera's enabled effects, alternating between the target and a scratch picture
+    /// of its size, so n effects cost n passes (plus one copy back when n is odd).
+    /// </summary>
     private void RunEffects(Camera cam, RenderTexture2D target, int w, int h)
     {
         effects.Clear();
         cam.gameObject.GetComponents(effects);
+        bool inTarget = true;
+        RenderTexture2D tmp = default;
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
             if (!e.isActiveAndEnabled) continue;
             var p = EffectProgram(e);
             if (p is null) continue;
-            var tmp = Scratch(w, h);
+            if (tmp.Id == 0) tmp = Scratch(w, h);
+            var from = inTarget ? target : tmp;
+            var to = inTarget ? tmp : target;
             Rlgl.DrawRenderBatchActive();
-            RL.BeginTextureMode(tmp);
+            RL.BeginTextureMode(to);
             RL.BeginShaderMode(p.shader);
             SetEffectUniforms(p, e);
-            RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+            RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
             RL.EndShaderMode();
             RL.EndTextureMode();
+            inTarget = !inTarget;
+            stats.drawCalls++;
+            stats.triangles += 2;
+        }
+        if (!inTarget)
+        {
             RL.BeginTextureMode(target);
             RL.DrawTextureRec(tmp.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
             RL.EndTextureMode();
-            stats.drawCalls += 2;
-            stats.triangles += 4;
+            stats.drawCalls++;
+            stats.triangles += 2;
         }
     }
 
@@ -434,13 +448,11 @@ public sealed class RaylibScenePass : IDisposable
         _ => null,
     };
 
-    private readonly Dictionary<string, int> effectLocs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(RaylibShaderProgram, string), int> effectLocs = new();
 
     private int EffectLoc(RaylibShaderProgram p, string name)
     {
-        // Both effect programs are few; keys carry the program so the two do not mix.
-        string key = p == analogTv ? name : "wb:" + name;
-        if (!effectLocs.TryGetValue(key, out int loc)) effectLocs[key] = loc = p.Loc(name);
+        if (!effectLocs.TryGetValue((p, name), out int loc)) effectLocs[(p, name)] = loc = p.Loc(name);
         return loc;
     }
 
