@@ -74,6 +74,7 @@ public sealed class RaylibScenePass : IDisposable
                 {
                     if (cam.targetMatchesScreen) tt.Resize(cw, ch);
                     var rt = gpu.GetRenderTexture(tt);
+                    if (rt.Id == 0) continue;   // a destroyed target: nothing to draw into
                     DrawCamera(cam, rt, true, tt.width, tt.height, settings);
                     RunEffects(cam, rt, tt.width, tt.height);
                     tt.framesRendered++;

@@ -28,7 +28,20 @@ public sealed class RenderSceneScreenshotTests
         var image = Shoot(dir, "hand", "--scene", "handedness", "--scale", renderScale);
         int redRight = 0, redLeft = 0, blueLeft = 0, blueRight = 0, greenTop = 0, greenBottom = 0;
         int yellowLowest = -1, magentaLowest = -1;
-        for (int y = 0; y < image.Height; y += 2)
+        // The inset camera fills the top right fifth of the screen (screen rects start at the bottom left).
+        AssertNear(image[image.Width - 3, 3], (127, 127, 127), 3, "inset corner");
+        AssertNear(image[image.Width * 4 / 5 - 3, 3], (0, 0, 0), 3, "left of the inset");
+        AssertNear(image[image.Width - 3, image.Height / 5 + 3], (0, 0, 0), 3, "below the inset");
+        int insetRedRight = 0, insetRedLeft = 0;
+        for (int y = 0; y < image.Height / 5; y++)
+            for (int x = image.Width * 4 / 5; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 200 && g < 60 && b < 60) { if (x >= image.Width * 9 / 10) insetRedRight++; else insetRedLeft++; }
+            }
+        Assert.True(insetRedRight > 50 && insetRedLeft == 0, $"inset red: {insetRedRight} right, {insetRedLeft} left");
+
+        for (int y = image.Height / 5; y < image.Height; y += 2)
             for (int x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b, _) = image[x, y];

@@ -7,7 +7,8 @@ namespace RenderScene;
 /// A camera at the origin looking along +z: a red box at +x, a blue box at -x, a green box above (+y), and below a
 /// textured quad whose texture is yellow in its bottom rows (row 0 is the bottom) and magenta in its top rows.
 /// A second camera, drawn after the first and clearing only the depth, draws a small white box that stands behind
-/// the red one, on a layer only it sees: it must show in front of the red box.
+/// the red one, on a layer only it sees: it must show in front of the red box. A third camera draws the same view
+/// into the top right fifth of the screen on a grey background.
 /// </summary>
 public static class HandednessScene
 {
@@ -24,6 +25,12 @@ public static class HandednessScene
         over.depth = 1f;
         over.clearFlags = CameraClearFlags.Depth;
         over.cullingMask = 1 << OverlayLayer;
+        var inset = new GameObject("Inset camera").AddComponent<Camera>();
+        inset.depth = 2f;
+        inset.rect = new Rect(0.8f, 0.8f, 0.2f, 0.2f);
+        inset.clearFlags = CameraClearFlags.SolidColor;
+        inset.backgroundColor = new Color(0.5f, 0.5f, 0.5f);
+        inset.cullingMask = ~(1 << OverlayLayer);
         var white = new GameObject("Behind red, drawn over it") { layer = OverlayLayer };
         white.transform.position = new Vector3(4.2f, 0f, 14f);
         white.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One * 0.8f);
