@@ -63,38 +63,21 @@ public sealed class RaylibScenePass : IDisposable
         int cw = Math.Max(1, (int)MathF.Round(sw * scale)), ch = Math.Max(1, (int)MathF.Round(sh * scale));
         bool compositeUsed = false;
 
+        // One-off renders (Camera.Render) first: they fill textures the frame's cameras may show.
+        var list = CameraList.Of(world);
+        var requests = list.RenderRequests;
+        for (int i = 0; i < requests.Count; i++)
+        {
+            var cam = requests[i];
+            if (cam.isDestroyed || cam.targetTexture is null || cam.isActiveAndEnabled) continue;
+            DrawCameraInto(cam, sw, sh, cw, ch, settings, useComposite, ref compositeUsed);
+        }
+        list.ClearRenderRequests();
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             if (cam.isDestroyed || !cam.isActiveAndEnabled) continue;
-            Camera.current = cam;
-            try
-            {
-                if (cam.targetTexture is { } tt)
-                {
-                    if (cam.targetMatchesScreen) tt.Resize(cw, ch);
-                    var rt = gpu.GetRenderTexture(tt);
-                    if (rt.Id == 0) continue;   // a destroyed target: nothing to draw into
-                    DrawCamera(cam, rt, true, tt.width, tt.height, settings);
-                    RunEffects(cam, rt, tt.width, tt.height);
-                    tt.framesRendered++;
-                }
-                else if (useComposite)
-                {
-                    if (!compositeUsed)
-                    {
-                        EnsureComposite(cw, ch);
-                        RL.BeginTextureMode(composite);
-                        RL.ClearBackground(RaylibConvert.ToRaylib(settings.backgroundColor));
-                        RL.EndTextureMode();
-                        compositeUsed = true;
-                    }
-                    DrawCamera(cam, composite, true, cw, ch, settings);
-                    RunEffects(cam, composite, cw, ch);
-                }
-                else DrawCamera(cam, default, false, sw, sh, settings);
-            }
-            finally { Camera.current = null; }
+            DrawCameraInto(cam, sw, sh, cw, ch, settings, useComposite, ref compositeUsed);
         }
 
         if (compositeUsed)
@@ -105,6 +88,38 @@ public sealed class RaylibScenePass : IDisposable
             stats.triangles += 2;
         }
         if (world.Time.frameCount % 120 == 0) gpu.Sweep();
+    }
+
+    private void DrawCameraInto(Camera cam, int sw, int sh, int cw, int ch, RenderSettings settings, bool useComposite, ref bool compositeUsed)
+    {
+        Camera.current = cam;
+        try
+        {
+            if (cam.targetTexture is { } tt)
+            {
+                if (cam.targetMatchesScreen) tt.Resize(cw, ch);
+                var rt = gpu.GetRenderTexture(tt);
+                if (rt.Id == 0) return;   // a destroyed target: nothing to draw into
+                DrawCamera(cam, rt, true, tt.width, tt.height, settings);
+                RunEffects(cam, rt, tt.width, tt.height);
+                tt.framesRendered++;
+            }
+            else if (useComposite)
+            {
+                if (!compositeUsed)
+                {
+                    EnsureComposite(cw, ch);
+                    RL.BeginTextureMode(composite);
+                    RL.ClearBackground(RaylibConvert.ToRaylib(settings.backgroundColor));
+                    RL.EndTextureMode();
+                    compositeUsed = true;
+                }
+                DrawCamera(cam, composite, true, cw, ch, settings);
+                RunEffects(cam, composite, cw, ch);
+            }
+            else DrawCamera(cam, default, false, sw, sh, settings);
+        }
+        finally { Camera.current = null; }
     }
 
     private bool HasEffects(Camera cam)

@@ -172,6 +172,12 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
+    /// <summary>
+    /// Draws this camera once at the next rendering step of the frame even when it is disabled (pictures of weapons
+    /// drawn into textures); the picture is in <see cref="targetTexture"/> after that frame.
+    /// </summary>
+    public void Render() => CameraList.Of(World.Current).RequestRender(this);
+
     protected internal override void OnEnable() => CameraList.Of(World.Current).Add(this);
     protected internal override void OnDisable() => CameraList.Of(World.Current).Remove(this);
 }
@@ -186,6 +192,19 @@ public sealed class CameraList
     public static CameraList Of(World world) => world.GetSystem(_ => new CameraList());
 
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    private readonly List<Camera> requested = new();
+
+    /// <summary>Cameras asked to draw once with <see cref="Camera.Render"/>, in the order asked.</summary>
+    public IReadOnlyList<Camera> RenderRequests => requested;
+
+    internal void RequestRender(Camera camera)
+    {
+        if (!requested.Contains(camera)) requested.Add(camera);
+    }
+
+    /// <summary>Forgets the one-off requests once the renderer has drawn them.</summary>
+    public void ClearRenderRequests() => requested.Clear();
 
     internal void Add(Camera camera)
     {

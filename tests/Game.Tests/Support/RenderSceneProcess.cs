@@ -21,7 +21,7 @@ public static class RenderSceneProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(ProgramPath)!,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", AppProcess.DotnetPath, ProgramPath }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-n", AppProcess.FreeServerSearchStart(), "-s", "-screen 0 1280x720x24", AppProcess.DotnetPath, ProgramPath }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
         var stdout = new StringBuilder();
