@@ -225,8 +225,7 @@ public static class ShowcaseScene
         var frameMat = new Material(Shader.Lit) { color = new Color(0.2f, 0.2f, 0.22f) };
         Part(post.transform, "Pole", MeshBuilder.Cylinder(0.2f, 4f, 8), frameMat, new Vector3(0f, 2f, 0.3f));
         Part(post.transform, "Frame", MeshBuilder.Box(8.6f, 6.6f, 0.3f), frameMat, new Vector3(0f, 6.5f, 0.3f));
-        var screen = Part(post.transform, "Screen", MeshBuilder.Quad(8f, 6f), new Material(Shader.UnlitTexture) { mainTexture = target }, new Vector3(0f, 6.5f, 0.1f));
-        _ = screen;
+        Part(post.transform, "Screen", MeshBuilder.Quad(8f, 6f), new Material(Shader.UnlitTexture) { mainTexture = target }, new Vector3(0f, 6.5f, 0.1f));
     }
 
     /// <summary>A gun drawn by its own camera over the scene, clearing only the depth.</summary>

@@ -15,8 +15,6 @@ public struct Frustum
         var pos = t.position;
         var rot = t.rotation;
         float n = camera.nearClipPlane, f = camera.farClipPlane;
-        Vector3 l, r, b, tp;
-        Vector3 eye = pos;
         Frustum fr = default;
         if (camera.orthographic)
         {
@@ -30,14 +28,10 @@ public struct Frustum
         {
             float th = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad), tw = th * camera.aspect;
             // A side plane through the eye: its inward normal is perpendicular to the edge direction of the view.
-            l = Vector3.Normalize(new Vector3(1f, 0f, tw));
-            r = Vector3.Normalize(new Vector3(-1f, 0f, tw));
-            b = Vector3.Normalize(new Vector3(0f, 1f, th));
-            tp = Vector3.Normalize(new Vector3(0f, -1f, th));
-            fr.left = Plane(Vector3.Transform(l, rot), eye);
-            fr.right = Plane(Vector3.Transform(r, rot), eye);
-            fr.bottom = Plane(Vector3.Transform(b, rot), eye);
-            fr.top = Plane(Vector3.Transform(tp, rot), eye);
+            fr.left = Plane(Vector3.Transform(Vector3.Normalize(new Vector3(1f, 0f, tw)), rot), pos);
+            fr.right = Plane(Vector3.Transform(Vector3.Normalize(new Vector3(-1f, 0f, tw)), rot), pos);
+            fr.bottom = Plane(Vector3.Transform(Vector3.Normalize(new Vector3(0f, 1f, th)), rot), pos);
+            fr.top = Plane(Vector3.Transform(Vector3.Normalize(new Vector3(0f, -1f, th)), rot), pos);
         }
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fr.near = Plane(fwd, pos + fwd * n);
