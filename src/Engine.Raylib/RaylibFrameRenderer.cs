@@ -6,17 +6,21 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a world's frame into the window (step 7 of the frame): clear to the world's background colour, the 3D
-/// cameras (none yet), then the overlays. A screenshot asked for is read back from the finished picture just before
+/// Draws a world's frame into the window (step 7 of the frame): clear to the world's background colour, every
+/// enabled camera by depth into its target (<see cref="RaylibScenePass"/>), then the overlays. A screenshot asked for is read back from the finished picture just before
 /// it is shown.
 /// </summary>
-public sealed class RaylibFrameRenderer : IFrameRenderer
+public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
     private readonly RaylibDraw2D draw2D = new();
+    private readonly RaylibScenePass scene = new(new RaylibGpuCache());
     private string? pendingScreenshot;
 
     /// <summary>The 2D drawing surface the overlays draw on.</summary>
     public RaylibDraw2D Draw2D => draw2D;
+
+    /// <summary>The 3D pass and its GPU copies of meshes and textures (shared with other drawing that needs them).</summary>
+    public RaylibScenePass Scene => scene;
 
     /// <summary>Raised after a screenshot was attempted: the path and whether the file was written.</summary>
     public event Action<string, bool>? ScreenshotTaken;
@@ -51,11 +55,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer
         }
     }
 
-    /// <summary>The 3D pass: cameras by depth into their targets. Nothing is drawn in 3D yet.</summary>
-    private static void RenderCameras(World world)
-    {
-        _ = world;
-    }
+    /// <summary>The 3D pass: cameras by depth into their targets, each followed by its post effects.</summary>
+    private void RenderCameras(World world) => scene.Render(world);
+
+    /// <summary>Frees the GPU copies; call before the window closes.</summary>
+    public void Dispose() => scene.Dispose();
 
     private void Capture(string path)
     {

@@ -179,6 +179,7 @@ public sealed class RaylibHost : IDisposable
             AudioOutput.Dispose();
         }
         Audio.Close();
+        Renderer.Dispose();
         RL.CloseWindow();
     }
 

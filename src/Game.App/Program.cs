@@ -116,6 +116,12 @@ internal static class Program
         var world = host.World;
         stopWorld = world;
         GameBoot.Start(world);
+        if (options.Stats)
+        {
+            var stats = new GameObject("RenderStats");
+            stats.AddComponent<Engine.Rendering.RenderStatsOverlay>();
+            EngineObject.DontDestroyOnLoad(stats);
+        }
         int code = host.Run();
         stopWorld = null;
         return code;

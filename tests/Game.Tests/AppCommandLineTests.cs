@@ -49,7 +49,7 @@ public sealed class AppCommandLineTests
         var run = AppProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--screenshot", "--screenshot-frame", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--screenshot", "--screenshot-frame", "--stats", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 

@@ -30,7 +30,40 @@ public sealed class Camera : Behaviour
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float orthographicSize = 5f;
 
+    /// <summary>
+    /// Keeps <see cref="targetTexture"/> the size of the screen (times the render scale): the renderer makes or
+    /// resizes it before each frame this camera draws.
+    /// </summary>
+    public bool targetMatchesScreen;
+
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// View to clip space (row vectors, OpenGL's depth range -1..1): +x of the view goes to the right of the picture,
+    /// +y up, and depth grows along +z. Points are projected as <c>Vector4.Transform(v, projectionMatrix)</c>.
+    /// </summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            float n = nearClipPlane, f = farClipPlane;
+            if (orthographic)
+            {
+                float hh = orthographicSize, hw = hh * aspect;
+                return new Matrix4x4(
+                    1f / hw, 0f, 0f, 0f,
+                    0f, 1f / hh, 0f, 0f,
+                    0f, 0f, 2f / (f - n), 0f,
+                    0f, 0f, -(f + n) / (f - n), 1f);
+            }
+            float cot = 1f / TanHalfFov;
+            return new Matrix4x4(
+                cot / aspect, 0f, 0f, 0f,
+                0f, cot, 0f, 0f,
+                0f, 0f, (f + n) / (f - n), 1f,
+                0f, 0f, -2f * f * n / (f - n), 0f);
+        }
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
@@ -139,6 +172,12 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
+    /// <summary>
+    /// Draws this camera once at the next rendering step of the frame even when it is disabled (pictures of weapons
+    /// drawn into textures); the picture is in <see cref="targetTexture"/> after that frame.
+    /// </summary>
+    public void Render() => CameraList.Of(World.Current).RequestRender(this);
+
     protected internal override void OnEnable() => CameraList.Of(World.Current).Add(this);
     protected internal override void OnDisable() => CameraList.Of(World.Current).Remove(this);
 }
@@ -153,6 +192,19 @@ public sealed class CameraList
     public static CameraList Of(World world) => world.GetSystem(_ => new CameraList());
 
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    private readonly List<Camera> requested = new();
+
+    /// <summary>Cameras asked to draw once with <see cref="Camera.Render"/>, in the order asked.</summary>
+    public IReadOnlyList<Camera> RenderRequests => requested;
+
+    internal void RequestRender(Camera camera)
+    {
+        if (!requested.Contains(camera)) requested.Add(camera);
+    }
+
+    /// <summary>Forgets the one-off requests once the renderer has drawn them.</summary>
+    public void ClearRenderRequests() => requested.Clear();
 
     internal void Add(Camera camera)
     {

@@ -34,11 +34,16 @@ public sealed class Mesh
         }
     }
 
-    public Vector3[]? normals { get; set; }
-    public Color32[]? colors { get; set; }
-    public Vector2[]? uv { get; set; }
+    public Vector3[]? normals { get => normalsField; set { normalsField = value; version++; } }
+    public Color32[]? colors { get => colorsField; set { colorsField = value; version++; } }
+    public Vector2[]? uv { get => uvField; set { uvField = value; version++; } }
     /// <summary>Per-vertex index of the part whose matrix moves the vertex (bodies of parts), or null.</summary>
-    public byte[]? partIndices { get; set; }
+    public byte[]? partIndices { get => partIndicesField; set { partIndicesField = value; version++; } }
+
+    private Vector3[]? normalsField;
+    private Color32[]? colorsField;
+    private Vector2[]? uvField;
+    private byte[]? partIndicesField;
 
     public int[] triangles
     {

@@ -18,6 +18,12 @@ public static class AppProcess
     public static string AppPath { get; } = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "GameAppPath").Value!;
 
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display number: a random one, so that runs started at the same
+    /// moment (parallel test runs on one machine) do not race for the same display.
+    /// </summary>
+    public static string FreeServerSearchStart() => System.Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static string DotnetPath =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
@@ -36,7 +42,7 @@ public static class AppProcess
         if (underXvfb)
         {
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotnetPath }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-n", AppProcess.FreeServerSearchStart(), "-s", "-screen 0 1280x720x24", DotnetPath }) psi.ArgumentList.Add(a);
         }
         else
         {
