@@ -57,6 +57,9 @@ public static class GameBoot
         Child(rootTransform, "SaveManager").AddComponent<SaveManager>();
         Child(rootTransform, "GameObjectPool").AddComponent<GameObjectPool>();
         var camera = Child(rootTransform, SceneCameraName).AddComponent<Camera>();
+        // Until a stage scene sets its sky, the scene camera shows the boot background behind the menu.
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = BackgroundColor;
         var managerObject = Child(rootTransform, "GameManager");
         Child(managerObject.transform, "BulletPool");
         var manager = managerObject.AddComponent<GameManager>();
