@@ -20,8 +20,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     protected bool isPointerDown { get; private set; }
     protected bool hasSelection { get; private set; }
 
-    private Color shownTint = Color.white;
-    private float shownScale = 1f;
+    private Color shownTint = Color.white, fromTint = Color.white, toTint = Color.white;
+    private float shownScale = 1f, fromScale = 1f, toScale = 1f;
+    private float fadeStart;
 
     public bool interactable
     {
@@ -87,10 +88,16 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             } * colors.colorMultiplier;
         }
         float targetScale = (transition & Transition.Scale) != 0 && state == SelectionState.Pressed ? pressedScale : 1f;
-        float dt = World.Current.Time.unscaledDeltaTime;
-        float k = instant || colors.fadeDuration <= 0f ? 1f : Math.Clamp(dt / colors.fadeDuration, 0f, 1f);
-        shownTint = Color.Lerp(shownTint, targetTint, k);
-        shownScale += (targetScale - shownScale) * k;
+        float now = World.Current.Time.unscaledTime;
+        if (targetTint != toTint || targetScale != toScale)
+        {
+            fromTint = shownTint; fromScale = shownScale;
+            toTint = targetTint; toScale = targetScale;
+            fadeStart = now;
+        }
+        float k = instant || colors.fadeDuration <= 0f ? 1f : Math.Clamp((now - fadeStart) / colors.fadeDuration, 0f, 1f);
+        shownTint = Color.Lerp(fromTint, toTint, k);
+        shownScale = float.Lerp(fromScale, toScale, k);
         if (targetGraphic is { } g && g) g.stateTint = shownTint;
         if (transform is RectTransform rt) rt.visualScale = shownScale;
     }

@@ -89,7 +89,7 @@ public sealed class EventSystem : UIBehaviour
 
         HandleEnterExit(d, hit);
         if (pressed) Press(d, hit);
-        if (input.GetMouseButton(0) || (pressed && released)) Drag(d);
+        if (input.GetMouseButton(0) || released) Drag(d);   // the last movement before a release still drags
         if (released) Release(d, hit);
         if (d.scrollDelta.Y != 0f && hit is not null)
             ExecuteEvents.ExecuteHierarchy(hit, d, ExecuteEvents.scrollHandler);

@@ -378,7 +378,8 @@ public sealed class LoopListView : UIBehaviour, IInitializePotentialDragHandler,
         }
         else
         {
-            if (inertia && velocity != 0f && !(snapTarget is not null && snapPending))
+            if (snapTarget is not null && snapPending) velocity = 0f;   // a set target wins over inertia
+            if (inertia && velocity != 0f)
             {
                 velocity *= MathF.Pow(decelerationRate, dt);
                 scroll += velocity * dt;
