@@ -13,10 +13,14 @@ namespace Engine.Raylib;
 public sealed class RaylibFrameRenderer : IFrameRenderer
 {
     private readonly RaylibDraw2D draw2D = new();
+    private readonly RaylibUiRenderer ui = new();
     private string? pendingScreenshot;
 
     /// <summary>The 2D drawing surface the overlays draw on.</summary>
     public RaylibDraw2D Draw2D => draw2D;
+
+    /// <summary>The canvas pass, drawn after the cameras and before the overlays.</summary>
+    public RaylibUiRenderer Ui => ui;
 
     /// <summary>Raised after a screenshot was attempted: the path and whether the file was written.</summary>
     public event Action<string, bool>? ScreenshotTaken;
@@ -37,6 +41,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer
         {
             RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(world).backgroundColor));
             RenderCameras(world);
+            ui.Render(world);
             OverlayPass.Run(world, draw2D);
             if (pendingScreenshot is { } path)
             {

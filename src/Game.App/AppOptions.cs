@@ -15,6 +15,8 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public int? ScreenshotFrame { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Show the engine's interface gallery instead of the game.</summary>
+    public bool UiGallery { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -30,6 +32,7 @@ public sealed class AppOptions
           --seed N                seed of the random source (default: taken from the clock and logged)
           --screenshot PATH       write a PNG of one frame to PATH (window only)
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
+          --ui-gallery            show the interface gallery (every control and picture) instead of the game
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -66,6 +69,9 @@ public sealed class AppOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--ui-gallery":
+                    o.UiGallery = true;
                     break;
                 case "--frames":
                     if (!TryPositive(name, Value(), out int frames, out error)) return null;

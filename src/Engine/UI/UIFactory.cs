@@ -95,10 +95,11 @@ public static class UIFactory
         box.rectTransform.pivot = new Vector2(0f, 0.5f);
         box.rectTransform.sizeDelta = new Vector2(48f, 48f);
         box.rectTransform.anchoredPosition = Vector2.Zero;
-        var check = CreateImage("Checkmark", box.rectTransform, theme.accentColor, theme.Field);
+        var check = CreateImage("Checkmark", box.rectTransform, theme.checkSprite is null ? theme.accentColor : Color.white, theme.Check);
+        check.type = ImageType.Simple;
         check.rectTransform.Stretch();
-        check.rectTransform.offsetMin = new Vector2(10f, 10f);
-        check.rectTransform.offsetMax = new Vector2(-10f, -10f);
+        check.rectTransform.offsetMin = new Vector2(8f, 8f);
+        check.rectTransform.offsetMax = new Vector2(-8f, -8f);
         var t = CreateText("Label", root, label, theme.fontSize * 0.8f, theme.textColor, TextAnchor.MiddleLeft);
         t.rectTransform.Stretch();
         t.rectTransform.offsetMin = new Vector2(64f, 0f);
@@ -116,7 +117,7 @@ public static class UIFactory
         root.sizeDelta = size;
         var hit = root.gameObject.AddComponent<Image>();
         hit.color = Color.clear;
-        var track = CreateImage("Background", root, theme.trackColor, theme.Field);
+        var track = CreateImage("Background", root, theme.trackColor, theme.Track);
         track.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         track.rectTransform.anchorMax = new Vector2(1f, 0.5f);
         track.rectTransform.sizeDelta = new Vector2(0f, size.Y * 0.36f);
@@ -125,7 +126,7 @@ public static class UIFactory
         fillArea.anchorMin = new Vector2(0f, 0.5f);
         fillArea.anchorMax = new Vector2(1f, 0.5f);
         fillArea.sizeDelta = new Vector2(0f, size.Y * 0.36f);
-        var fill = CreateImage("Fill", fillArea, theme.buttonColor, theme.Field);
+        var fill = CreateImage("Fill", fillArea, theme.fillSprite is null ? theme.buttonColor : Color.white, theme.Fill);
         fill.raycastTarget = false;
         fill.rectTransform.sizeDelta = Vector2.Zero;
         var handleArea = CreateRect("Handle Slide Area", root);

@@ -24,11 +24,17 @@ public sealed class UITheme
     public Sprite? buttonSprite;
     public Sprite? fieldSprite;
     public Sprite? knobSprite;
+    public Sprite? trackSprite;
+    public Sprite? fillSprite;
+    public Sprite? checkSprite;
 
     public Sprite Panel => panelSprite ?? RoundedSprite;
     public Sprite Button => buttonSprite ?? RoundedSprite;
     public Sprite Field => fieldSprite ?? RoundedSprite;
     public Sprite Knob => knobSprite ?? CircleSprite;
+    public Sprite Track => trackSprite ?? RoundedSprite;
+    public Sprite Fill => fillSprite ?? RoundedSprite;
+    public Sprite Check => checkSprite ?? RoundedSprite;
 
     private static Sprite? rounded, circle;
 
