@@ -57,6 +57,54 @@ internal sealed class GlyphAtlas
         return true;
     }
 
+    /// <summary>
+    /// Copies a small picture (rows top first) into the atlas with a one-pixel border repeating its edges, so
+    /// bilinear sampling at its edges does not bleed into its neighbours. Returns the picture's top-left corner.
+    /// </summary>
+    public bool TryAddPicture(int width, int height, ReadOnlySpan<Color32> rowsTopFirst, out int x, out int y)
+    {
+        x = y = 0;
+        int w = width + 2, h = height + 2;
+        if (penX + w + Padding > Size)
+        {
+            penY += rowHeight + Padding;
+            penX = 0;
+            rowHeight = 0;
+        }
+        if (penY + h + Padding > Size || w > Size) return false;
+        int ox = penX, oy = penY;
+        for (int row = 0; row < h; row++)
+        {
+            int sy = Math.Clamp(row - 1, 0, height - 1);
+            for (int col = 0; col < w; col++)
+            {
+                int sx = Math.Clamp(col - 1, 0, width - 1);
+                pixels[(oy + row) * Size + ox + col] = rowsTopFirst[sy * width + sx];
+            }
+        }
+        penX += w + Padding;
+        rowHeight = Math.Max(rowHeight, h);
+        MarkDirty(oy, oy + h);
+        x = ox + 1;
+        y = oy + 1;
+        return true;
+    }
+
+    /// <summary>Copies new pixels over a picture added before (same size).</summary>
+    public void ReplacePicture(int x, int y, int width, int height, ReadOnlySpan<Color32> rowsTopFirst)
+    {
+        for (int row = -1; row <= height; row++)
+        {
+            int sy = Math.Clamp(row, 0, height - 1);
+            for (int col = -1; col <= width; col++)
+            {
+                int sx = Math.Clamp(col, 0, width - 1);
+                pixels[(y + row) * Size + x + col] = rowsTopFirst[sy * width + sx];
+            }
+        }
+        MarkDirty(y - 1, y + height + 1);
+    }
+
     private void MarkDirty(int from, int to)
     {
         dirtyMin = Math.Min(dirtyMin, from);

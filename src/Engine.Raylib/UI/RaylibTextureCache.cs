@@ -15,6 +15,8 @@ public sealed class RaylibTextureCache
 {
     private sealed class Entry
     {
+        public bool inAtlas;
+        public int atlasX, atlasY;
         public Texture2D texture;
         public RenderTexture2D target;
         public bool isTarget;
@@ -24,6 +26,57 @@ public sealed class RaylibTextureCache
 
     private readonly Dictionary<int, Entry> entries = new();
     private Color32[] scratch = Array.Empty<Color32>();
+    private readonly GlyphAtlas? atlas;
+
+    /// <summary>Pictures up to this size a side go into the shared atlas (so they draw without a texture switch).</summary>
+    public const int AtlasLimit = 256;
+
+    internal RaylibTextureCache(GlyphAtlas? sharedAtlas = null) => atlas = sharedAtlas;
+
+    /// <summary>
+    /// Where a small picture sits in the shared atlas, as texture coordinates of its corners (left, top, right,
+    /// bottom in raylib's texture space); false for a picture that has its own texture.
+    /// </summary>
+    internal bool TryGetAtlasRegion(Texture texture, out Vector4 region)
+    {
+        region = default;
+        if (atlas is null || texture is not Engine.Rendering.Texture2D t2 || texture.destroyed) return false;
+        if (t2.width > AtlasLimit || t2.height > AtlasLimit || t2.wrapMode == TextureWrapMode.Repeat || t2.filterMode == FilterMode.Point) return false;
+        if (!entries.TryGetValue(texture.id, out var e))
+        {
+            e = new Entry();
+            entries[texture.id] = e;
+        }
+        if (e.version != t2.version)
+        {
+            int w = t2.width, h = t2.height;
+            FlipInto(t2);
+            if (e.inAtlas && e.width == w && e.height == h) atlas.ReplacePicture(e.atlasX, e.atlasY, w, h, scratch.AsSpan(0, w * h));
+            else if (atlas.TryAddPicture(w, h, scratch.AsSpan(0, w * h), out int x, out int y))
+            {
+                e.inAtlas = true;
+                e.atlasX = x;
+                e.atlasY = y;
+            }
+            else e.inAtlas = false;
+            e.width = w;
+            e.height = h;
+            if (!e.inAtlas) return false;
+            e.version = t2.version;
+        }
+        if (!e.inAtlas) return false;
+        const float a = GlyphAtlas.Size;
+        region = new Vector4(e.atlasX / a, e.atlasY / a, (e.atlasX + e.width) / a, (e.atlasY + e.height) / a);
+        return true;
+    }
+
+    private void FlipInto(Engine.Rendering.Texture2D t)
+    {
+        int w = t.width, h = t.height;
+        if (scratch.Length < w * h) scratch = new Color32[w * h];
+        var src = t.RawPixels;
+        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * w, scratch, y * w, w);
+    }
 
     /// <summary>Looks up the raylib texture a render texture draws into (set by the 3D renderer).</summary>
     public static Func<Engine.Rendering.RenderTexture, Texture2D?>? RenderTextureSource { get; set; }
@@ -75,9 +128,7 @@ public sealed class RaylibTextureCache
     private unsafe void Upload(Engine.Rendering.Texture2D t, Entry e)
     {
         int w = t.width, h = t.height;
-        if (scratch.Length < w * h) scratch = new Color32[w * h];
-        var src = t.RawPixels;
-        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * w, scratch, y * w, w);
+        FlipInto(t);
         if (e.width == w && e.height == h && e.texture.Id != 0)
         {
             RL.UpdateTexture(e.texture, scratch.AsSpan(0, w * h));
@@ -100,6 +151,7 @@ public sealed class RaylibTextureCache
     private void Forget(Texture texture)
     {
         if (!entries.Remove(texture.id, out var e)) return;
+        if (e.inAtlas) return;
         if (e.isTarget) { if (e.width > 0) RL.UnloadRenderTexture(e.target); }
         else if (e.texture.Id != 0) RL.UnloadTexture(e.texture);
     }
@@ -108,6 +160,7 @@ public sealed class RaylibTextureCache
     {
         foreach (var e in entries.Values)
         {
+            if (e.inAtlas) continue;
             if (e.isTarget) { if (e.width > 0) RL.UnloadRenderTexture(e.target); }
             else if (e.texture.Id != 0) RL.UnloadTexture(e.texture);
         }

@@ -18,7 +18,7 @@ namespace Engine.Raylib;
 public sealed class RaylibUiRenderer
 {
     private readonly RaylibFontLibrary fonts = new();
-    private readonly RaylibTextureCache textures = new();
+    private readonly RaylibTextureCache textures;
     private int screenHeight;
     private Canvas? projecting;
     private Matrix4x4 canvasToWorld;
@@ -26,6 +26,7 @@ public sealed class RaylibUiRenderer
 
     public RaylibUiRenderer()
     {
+        textures = new RaylibTextureCache(fonts.atlas);
         UISystem.DefaultFontMetrics = fonts;
         Log.Info($"Fonts: {fonts.Describe()}.");
     }
@@ -134,15 +135,20 @@ public sealed class RaylibUiRenderer
 
     private void DrawQuads(ReadOnlySpan<UIVertex> v, Texture? texture)
     {
-        bool flipV = true;
         Vector2 white = GlyphAtlas.WhiteUv;
         bool solid = texture is null;
+        Vector4 region = new(0f, 1f, 1f, 0f);    // texture space of the picture: u at left and right, t at bottom and top
         if (solid) Bind(fonts.atlas.Texture().Id);
+        else if (textures.TryGetAtlasRegion(texture!, out var r))
+        {
+            Bind(fonts.atlas.Texture().Id);
+            region = new Vector4(r.X, r.W, r.Z, r.Y);
+        }
         else
         {
             if (!textures.TryGet(texture!, out var tex, out bool bottomUp)) return;
             Bind(tex.Id);
-            flipV = !bottomUp;
+            region = bottomUp ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(0f, 1f, 1f, 0f);
         }
         int quads = v.Length / 4;
         Rlgl.CheckRenderBatchLimit(v.Length);
@@ -156,19 +162,20 @@ public sealed class RaylibUiRenderer
                 continue;
             var c = v[b].color;
             Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-            Emit(v[b + 1], x1, y1, solid, flipV, white);
-            Emit(v[b], x0, y0, solid, flipV, white);
-            Emit(v[b + 3], x3, y3, solid, flipV, white);
-            Emit(v[b + 2], x2, y2, solid, flipV, white);
+            Emit(v[b + 1], x1, y1, solid, region, white);
+            Emit(v[b], x0, y0, solid, region, white);
+            Emit(v[b + 3], x3, y3, solid, region, white);
+            Emit(v[b + 2], x2, y2, solid, region, white);
             QuadsLastFrame++;
         }
         Rlgl.End();
     }
 
-    private static void Emit(in UIVertex v, float x, float y, bool solid, bool flipV, Vector2 white)
+    /// <summary>One corner: the engine's texture coordinates (v up) mapped into <paramref name="region"/> (u left, t at v = 0, u right, t at v = 1).</summary>
+    private static void Emit(in UIVertex v, float x, float y, bool solid, Vector4 region, Vector2 white)
     {
         if (solid) Rlgl.TexCoord2f(white.X, white.Y);
-        else Rlgl.TexCoord2f(v.uv.X, flipV ? 1f - v.uv.Y : v.uv.Y);
+        else Rlgl.TexCoord2f(region.X + (region.Z - region.X) * v.uv.X, region.Y + (region.W - region.Y) * v.uv.Y);
         Rlgl.Vertex2f(x, y);
     }
 

@@ -28,7 +28,7 @@ public sealed class UiGalleryAnimator : Behaviour
         {
             nextNumber = t + 0.45f;
             bool crit = spawned++ % 3 == 2;
-            var p = new Vector3(-0.3f + 1.8f * MathF.Sin(spawned * 1.7f), 4.2f, 9f);
+            var p = new Vector3(-0.3f + 1.8f * MathF.Sin(spawned * 1.7f), 3.95f, 9f);
             CombatText.Spawn(p, crit ? (spawned * 7 % 90 + 60).ToString() : (spawned * 13 % 40 + 10).ToString(), crit);
         }
     }
