@@ -16,15 +16,15 @@ public sealed class UiGalleryScreenshotTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
         // The orange "Play" button in the controls panel (left of its label).
-        var play = image[60, 160];
+        var play = image[60, 181];
         Assert.True(play.r > 200 && play.g is > 110 and < 190 && play.b < 120, $"Play button pixel is {play}");
 
         // The title is light text on the dark header: many bright pixels there, none in the empty middle of the bar.
-        Assert.True(Count(image, 40, 22, 285, 54, p => p.r > 200 && p.g > 200) > 300, "the title text is missing");
+        Assert.True(Count(image, 40, 35, 285, 67, p => p.r > 200 && p.g > 200) > 300, "the title text is missing");
         // The Cyrillic line of the text panel is drawn (light glyphs on the teal panel).
-        Assert.True(Count(image, 887, 172, 1125, 196, p => p.r > 200 && p.g > 200 && p.b > 160) > 150, "the Cyrillic text is missing");
+        Assert.True(Count(image, 887, 193, 1125, 217, p => p.r > 200 && p.g > 200 && p.b > 160) > 150, "the Cyrillic text is missing");
         // Icons row: the coin icon is gold.
-        Assert.True(Count(image, 35, 559, 71, 595, p => p.r > 160 && p.g > 100 && p.b < 130 && p.r > p.b + 80) > 400, "the coin icon is missing");
+        Assert.True(Count(image, 35, 567, 71, 603, p => p.r > 160 && p.g > 100 && p.b < 130 && p.r > p.b + 80) > 400, "the coin icon is missing");
         Assert.Contains("Fonts: Latin:", File.ReadAllText(dir.File("logs", "game.log")));
     }
 

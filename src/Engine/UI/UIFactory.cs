@@ -163,6 +163,7 @@ public static class UIFactory
         dd.transition = Transition.ColorTint;
         dd.captionText = caption;
         dd.listSprite = theme.Panel;
+        if (theme.panelSprite is not null) dd.listColor = theme.panelColor;   // a themed picture keeps its own colours
         dd.AddOptions(options);
         return dd;
     }

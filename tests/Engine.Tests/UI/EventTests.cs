@@ -66,6 +66,27 @@ public class EventTests
     }
 
     [Fact]
+    public void Rotated_and_scaled_elements_are_hit_where_they_are_drawn()
+    {
+        using var ui = new UiFixture();
+        var bar = Box(ui.Root, "Bar", Vector2.Zero, new Vector2(400f, 40f));
+        var system = UISystem.Of(ui.Host.World);
+        bar.rectTransform.localRotation = Quaternion.Euler(0f, 0f, 90f);    // now tall and thin
+        Canvas.ForceUpdateCanvases();
+        Assert.Null(system.Raycast(ui.Screen(new Vector2(150f, 0f))));
+        Assert.Same(bar, system.Raycast(ui.Screen(new Vector2(0f, 150f))));
+        var r = bar.rectTransform.screenRect;
+        Assert.Equal(40f, r.width, 0.05f);
+        Assert.Equal(400f, r.height, 0.05f);
+
+        bar.rectTransform.localRotation = Quaternion.Identity;
+        bar.rectTransform.localScale = new Vector3(0.5f, 1f, 1f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Null(system.Raycast(ui.Screen(new Vector2(150f, 0f))));
+        Assert.Same(bar, system.Raycast(ui.Screen(new Vector2(90f, 0f))));
+    }
+
+    [Fact]
     public void A_button_behind_a_blocking_panel_gets_no_click_until_the_panel_stops_blocking()
     {
         using var ui = new UiFixture();

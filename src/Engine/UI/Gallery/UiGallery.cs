@@ -118,8 +118,15 @@ public static class UiGallery
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-40f, 96f);
+        rt.sizeDelta = new Vector2(-40f, 136f);
         rt.anchoredPosition = new Vector2(0f, -14f);
+        // The middle of the header is a window onto the world: a bar on a world-space canvas and combat numbers.
+        var window = UIFactory.CreateImage("World", rt, Color.white, ProceduralArt.Panel(PanelStyle.Inset, 64, 64, 14));
+        window.rectTransform.sizeDelta = new Vector2(720f, 112f);
+        window.raycastTarget = false;
+        var caption = UIFactory.CreateText("Caption", window.rectTransform, "world-space canvas and combat text", 20f, Hex(0x5F7F90), TextAnchor.LowerLeft);
+        caption.rectTransform.Stretch();
+        caption.rectTransform.offsetMin = new Vector2(16f, 8f);
         var title = UIFactory.CreateText("Title", rt, "Interface gallery", 46f, ArtPalette.Cream, TextAnchor.MiddleLeft);
         title.fontStyle = FontStyle.Bold;
         title.effect = TextEffect.Outline;
@@ -129,20 +136,20 @@ public static class UiGallery
         var coin = UIFactory.CreateImage("Coin", rt, Color.white, ProceduralArt.Icon(ArtIcon.Coin, 64));
         coin.rectTransform.anchorMin = coin.rectTransform.anchorMax = new Vector2(1f, 0.5f);
         coin.rectTransform.sizeDelta = new Vector2(64f, 64f);
-        coin.rectTransform.anchoredPosition = new Vector2(-330f, 0f);
+        coin.rectTransform.anchoredPosition = new Vector2(-300f, 0f);
         var money = UIFactory.CreateText("Money", rt, "12 450", 44f, ArtPalette.Gold, TextAnchor.MiddleLeft);
         money.fontStyle = FontStyle.Bold;
         money.effect = TextEffect.Outline;
         money.effectColor = new Color(0.35f, 0.2f, 0f, 0.8f);
         money.rectTransform.anchorMin = money.rectTransform.anchorMax = new Vector2(1f, 0.5f);
         money.rectTransform.sizeDelta = new Vector2(260f, 70f);
-        money.rectTransform.anchoredPosition = new Vector2(-160f, 0f);
+        money.rectTransform.anchoredPosition = new Vector2(-130f, 0f);
         animator.money = money;
     }
 
     private static void BuildControls(RectTransform root, UITheme theme, UiGalleryAnimator animator)
     {
-        var p = Panel(root, "Controls", 20f, 330f, 600f, 620f);
+        var p = Panel(root, "Controls", 20f, 318f, 600f, 600f);
         ButtonStyle[] styles = { ButtonStyle.Primary, ButtonStyle.Secondary, ButtonStyle.Success, ButtonStyle.Danger };
         string[] names = { "Play", "Shop", "Collect", "Close" };
         for (int i = 0; i < styles.Length; i++)
@@ -191,14 +198,14 @@ public static class UiGallery
         Place(field, 310f, 470f);
         animator.field = field;
 
-        var note = Label(p, "", 36f, 560f, 24f, Hex(0x7F97A6));
+        var note = Label(p, "", 36f, 548f, 24f, Hex(0x7F97A6));
         note.text = "Click, drag, type: every control responds.";
         animator.note = note;
     }
 
     private static void BuildLists(RectTransform root, UITheme theme, UiGalleryAnimator animator)
     {
-        var p = Panel(root, "Lists and fills", 640f, 330f, 640f, 620f);
+        var p = Panel(root, "Lists and fills", 640f, 318f, 640f, 600f);
 
         // A snapping list of stages: entries fade and shrink with their distance from the centre.
         var frame = UIFactory.CreateImage("Stages", p, Color.white, ProceduralArt.Panel(PanelStyle.Inset));
@@ -313,7 +320,7 @@ public static class UiGallery
 
     private static void BuildTexts(RectTransform root, UITheme theme, UiGalleryAnimator animator)
     {
-        var p = Panel(root, "Text and pictures", 1300f, 330f, 600f, 620f);
+        var p = Panel(root, "Text and pictures", 1300f, 318f, 600f, 600f);
         (string text, Color color, TextEffect effect)[] lines =
         {
             ("English: Hunt the stag", ArtPalette.Cream, TextEffect.None),
@@ -333,8 +340,8 @@ public static class UiGallery
         }
         var wrapped = UIFactory.CreateText("Wrapped", p,
             "Long text wraps inside its rectangle and keeps its layout until the text, size or width changes.",
-            24f, Hex(0x9FC3CF), TextAnchor.UpperLeft);
-        wrapped.rectTransform.sizeDelta = new Vector2(300f, 120f);
+            22f, Hex(0x9FC3CF), TextAnchor.UpperLeft);
+        wrapped.rectTransform.sizeDelta = new Vector2(300f, 110f);
         Place(wrapped, 30f, 370f);
 
         // Nine-sliced panels at two sizes and a raw texture.
@@ -352,12 +359,12 @@ public static class UiGallery
         var rawImage = UIFactory.CreateRect("Raw", p).gameObject.AddComponent<RawImage>();
         rawImage.texture = checker;
         rawImage.rectTransform.sizeDelta = new Vector2(100f, 100f);
-        Place(rawImage, 350f, 490f);
-        var rawLabel = Label(p, "raw texture", 460f, 520f, 22f);
+        Place(rawImage, 350f, 474f);
+        var rawLabel = Label(p, "raw texture", 460f, 504f, 22f);
         rawLabel.rectTransform.sizeDelta = new Vector2(130f, 30f);
         var small = UIFactory.CreateImage("SmallPanel", p, Color.white, ProceduralArt.Panel(PanelStyle.Inset));
         small.rectTransform.sizeDelta = new Vector2(300f, 90f);
-        Place(small, 30f, 500f);
+        Place(small, 30f, 484f);
         var hit = UIFactory.CreateText("Hint", small.rectTransform, "Combat text: click here", 24f, ArtPalette.Cream);
         hit.rectTransform.Stretch();
         var hitButton = UIFactory.AddButton(small.gameObject, Transition.Scale);
@@ -366,7 +373,7 @@ public static class UiGallery
 
     private static void BuildPictures(RectTransform root)
     {
-        var p = Panel(root, "Procedural pictures", 20f, 20f, 1880f, 296f);
+        var p = Panel(root, "Procedural pictures", 20f, 16f, 1880f, 288f);
         var icons = ProceduralArt.Icons;
         for (int i = 0; i < icons.Count; i++)
         {
@@ -382,20 +389,20 @@ public static class UiGallery
             Place(img, 790f + (i % 9) * 74f, 82f + (i / 9) * 62f);
         }
         var wheel = UIFactory.CreateImage("Wheel", p, Color.white, ProceduralArt.Wheel(8, 256));
-        wheel.rectTransform.sizeDelta = new Vector2(200f, 200f);
-        Place(wheel, 1490f, 80f);
+        wheel.rectTransform.sizeDelta = new Vector2(190f, 190f);
+        Place(wheel, 1495f, 81f);
         wheel.rectTransform.pivot = new Vector2(0.5f, 0.5f);           // turn about its middle
-        wheel.rectTransform.anchoredPosition = new Vector2(1590f, -180f);
+        wheel.rectTransform.anchoredPosition = new Vector2(1590f, -176f);
         wheel.gameObject.AddComponent<GallerySpinner>();
         var pointer = UIFactory.CreateImage("Pointer", p, Color.white, ProceduralArt.WheelPointer(64));
         pointer.rectTransform.sizeDelta = new Vector2(46f, 46f);
-        Place(pointer, 1567f, 62f);
+        Place(pointer, 1567f, 58f);
         string[] bstyles = { "Primary", "Secondary", "Success", "Danger", "Disabled" };
         for (int i = 0; i < bstyles.Length; i++)
         {
             var b = UIFactory.CreateImage(bstyles[i], p, Color.white, ProceduralArt.Button(Enum.Parse<ButtonStyle>(bstyles[i]), 160, 64));
             b.rectTransform.sizeDelta = new Vector2(140f, 38f);
-            Place(b, 1720f, 70f + i * 44f);
+            Place(b, 1720f, 66f + i * 40f);
         }
     }
 
@@ -417,5 +424,12 @@ public static class UiGallery
         fill.rectTransform.offsetMax = new Vector2(-3f, -3f);
         animator.worldBar = rt;
         animator.worldFill = fill;
+
+        // Numbers sized to the header's window.
+        var kit = CombatText.Instance;
+        kit.normalStyle.fontSize = 38f;
+        kit.normalStyle.rise = 56f;
+        kit.criticalStyle.fontSize = 50f;
+        kit.criticalStyle.rise = 64f;
     }
 }

@@ -21,14 +21,14 @@ public sealed class UiGalleryAnimator : Behaviour
         if (dial) dial!.fillAmount = 0.62f + 0.3f * MathF.Sin(t * 0.7f);
         if (worldBar)
         {
-            worldBar!.position = new Vector3(1.6f * MathF.Sin(t * 0.6f) - 0.3f, 4.72f, 9f);   // over the middle of the header
+            worldBar!.position = new Vector3(1.9f * MathF.Sin(t * 0.6f), 4.62f, 9f);   // in the header's world window
             worldFill!.fillAmount = 0.35f + 0.3f * (1f + MathF.Sin(t * 1.7f));
         }
         if (t >= nextNumber)
         {
             nextNumber = t + 0.45f;
             bool crit = spawned++ % 3 == 2;
-            var p = new Vector3(-0.3f + 1.8f * MathF.Sin(spawned * 1.7f), 3.95f, 9f);
+            var p = new Vector3(2.4f * MathF.Sin(spawned * 1.7f), 4.02f, 9f);
             CombatText.Spawn(p, crit ? (spawned * 7 % 90 + 60).ToString() : (spawned * 13 % 40 + 10).ToString(), crit);
         }
     }
