@@ -176,3 +176,54 @@ public class ControlTests
         Assert.Equal(button.colors.disabledColor.a, graphic.stateTint.a, 0.01f);
     }
 }
+
+public class ScrollViewTests
+{
+    [Fact]
+    public void A_clamped_scroll_view_keeps_moving_after_release_slows_down_and_stops_at_its_end()
+    {
+        using var ui = new UiFixture();
+        var view = UIFactory.CreateScrollView("Scroll", ui.Root, new Vector2(600f, 416f), new Vector2(584f, 3000f));
+        view.horizontal = false;
+        view.movementType = ScrollRect.MovementType.Clamped;
+        var content = view.content!;
+        var centre = ui.CentreOf(view.rectTransform);
+
+        // A quick flick upwards: the content follows, then coasts on after the release.
+        ui.Host.Drag(centre, centre + new Vector2(0f, 150f), 4);
+        float released = content.anchoredPosition.Y;
+        Assert.True(view.velocity.Y > 100f, $"velocity after the flick {view.velocity}");
+        ui.Host.Step(10);
+        float coasting = content.anchoredPosition.Y;
+        Assert.True(coasting > released + 20f, $"{released} → {coasting}");
+        Assert.True(ui.Host.RunUntil(() => view.velocity == Vector2.Zero, 1000));
+        Assert.InRange(content.anchoredPosition.Y, coasting, 3000f - 400f);
+
+        // Dragging far past the end stops at it: the content's bottom meets the view's bottom.
+        for (int i = 0; i < 6; i++) ui.Host.Drag(centre, centre + new Vector2(0f, 500f), 3);
+        ui.Host.RunUntil(() => view.velocity == Vector2.Zero, 1000);
+        Assert.Equal(3000f - 400f, content.anchoredPosition.Y, 0.5f);
+        Assert.Equal(0f, view.verticalNormalizedPosition, 0.01f);
+        // And past the start back to 0.
+        for (int i = 0; i < 8; i++) ui.Host.Drag(centre, centre - new Vector2(0f, 500f), 3);
+        ui.Host.RunUntil(() => view.velocity == Vector2.Zero, 1000);
+        Assert.Equal(0f, content.anchoredPosition.Y, 0.5f);
+        Assert.Equal(1f, view.verticalNormalizedPosition, 0.01f);
+    }
+
+    [Fact]
+    public void An_elastic_scroll_view_springs_back_after_being_pulled_past_its_start()
+    {
+        using var ui = new UiFixture();
+        var view = UIFactory.CreateScrollView("Scroll", ui.Root, new Vector2(600f, 416f), new Vector2(584f, 3000f));
+        view.horizontal = false;
+        var content = view.content!;
+        var centre = ui.CentreOf(view.rectTransform);
+        ui.Host.Drag(centre, centre - new Vector2(0f, 200f), 8, release: false);
+        float pulled = content.anchoredPosition.Y;
+        Assert.InRange(pulled, -199f, -1f);          // rubber band: less than the pointer moved
+        ui.Host.Input.Release();
+        ui.Host.Step(60);
+        Assert.Equal(0f, content.anchoredPosition.Y, 1f);
+    }
+}
