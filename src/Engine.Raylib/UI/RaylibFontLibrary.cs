@@ -55,7 +55,7 @@ public sealed class RaylibFontLibrary : IFontMetrics
             foreach (FontStyle st in Enum.GetValues<FontStyle>())
             {
                 if (s != TextScript.Latin && st == FontStyle.Bold) continue;
-                parts.Add($"{s}{(st == FontStyle.Bold ? " bold" : "")}: {FaceOf(s, st).path ?? "none"}");
+                parts.Add($"{s}{(st == FontStyle.Bold ? " bold" : "")}: {PathOf(s, st) ?? "none"}");
             }
         return string.Join("; ", parts);
     }
@@ -87,12 +87,28 @@ public sealed class RaylibFontLibrary : IFontMetrics
         return slot;
     }
 
+    private readonly string?[] paths = new string?[6];
+    private readonly bool[] pathKnown = new bool[6];
+
+    /// <summary>The file serving a script and style (found once; nothing is read yet).</summary>
+    private string? PathOf(TextScript script, FontStyle style)
+    {
+        int i = (int)script * 2 + (int)style;
+        if (!pathKnown[i])
+        {
+            paths[i] = FontFiles.Find(script, style);
+            pathKnown[i] = true;
+        }
+        return paths[i];
+    }
+
+    /// <summary>The face of a script and style, its file read the first time one of its glyphs is needed.</summary>
     private Face FaceOf(TextScript script, FontStyle style)
     {
         var f = faces[(int)script * 2 + (int)style];
         if (f.tried) return f;
         f.tried = true;
-        var path = FontFiles.Find(script, style);
+        var path = PathOf(script, style);
         if (path is null)
         {
             if (script != TextScript.Latin || style != FontStyle.Normal)

@@ -32,6 +32,7 @@ public class RectTransform : Transform
     internal Mask? mask;
     internal CanvasGroup? canvasGroup;
     internal LayoutGroup? layoutGroup;
+    internal ContentSizeFitter? sizeFitter;
 
     public Vector2 anchorMin { get => anchorMinField; set { anchorMinField = value; Reapply(); } }
     public Vector2 anchorMax { get => anchorMaxField; set { anchorMaxField = value; Reapply(); } }
@@ -232,7 +233,7 @@ public class RectTransform : Transform
     {
         if (!componentsDirty) return;
         componentsDirty = false;
-        graphic = null; mask = null; canvasGroup = null; layoutGroup = null;
+        graphic = null; mask = null; canvasGroup = null; layoutGroup = null; sizeFitter = null;
         var list = gameObject.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -244,6 +245,7 @@ public class RectTransform : Transform
                 case Mask m when mask is null: mask = m; break;
                 case CanvasGroup cg when canvasGroup is null: canvasGroup = cg; break;
                 case LayoutGroup lg when layoutGroup is null: layoutGroup = lg; break;
+                case ContentSizeFitter f when sizeFitter is null: sizeFitter = f; break;
             }
         }
     }

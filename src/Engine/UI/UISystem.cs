@@ -138,6 +138,7 @@ public sealed class UISystem : IFrameSystem
         if (isRoot) m = parentMatrix;
         else
         {
+            if (rt.sizeFitter is { } fitter && fitter.enabled) fitter.Fit(rt);
             rt.ApplyLayout();
             var ls = rt.localScale;
             float sx = ls.X * rt.visualScale, sy = ls.Y * rt.visualScale;

@@ -172,3 +172,55 @@ public class LayoutTests
         Near(2.1f, corners[2].Y, 1e-3f);
     }
 }
+
+public class GridAndFitterTests
+{
+    [Fact]
+    public void A_grid_fills_rows_of_cells_and_a_fitter_grows_the_content_to_hold_them()
+    {
+        using var ui = new UiFixture();
+        var content = UIFactory.CreateRect("Flags", ui.Root);
+        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(460f, 10f);
+        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(100f, 60f);
+        grid.spacing = new Vector2(20f, 10f);
+        grid.padding = new RectOffset(10, 10, 10, 10);
+        var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 10; i++) cells.Add(UIFactory.CreateRect("Flag" + i, content));
+        Canvas.ForceUpdateCanvases();
+
+        // 440 inner units hold 3 columns of 100 + 20 (a fourth needs 460); 10 cells make 4 rows.
+        Assert.Equal(10f + 4 * 60f + 3 * 10f + 10f, content.rect.height, 0.01f);
+        var first = cells[0].screenRect;
+        var fourth = cells[3].screenRect;
+        Assert.Equal(content.screenRect.xMin + 10f, first.xMin, 0.05f);
+        Assert.Equal(content.screenRect.yMax - 10f, first.yMax, 0.05f);
+        Assert.Equal(first.xMin, fourth.xMin, 0.05f);               // the fourth starts the second row
+        Assert.Equal(first.yMin - 10f, fourth.yMax, 0.05f);
+        Assert.Equal(first.xMax + 20f, cells[1].screenRect.xMin, 0.05f);
+
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 5;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(10f + 2 * 60f + 10f + 10f, content.rect.height, 0.01f);
+    }
+
+    [Fact]
+    public void A_fitted_label_takes_the_width_of_its_text()
+    {
+        using var ui = new UiFixture();
+        var label = UIFactory.CreateText("Badge", ui.Root, "+25", 20f, Color.white);
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var fitter = label.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(33f, label.rectTransform.rect.width, 0.01f);    // three characters of 11
+        Assert.Equal(24f, label.rectTransform.rect.height, 0.01f);
+        label.text = "+1250";
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(55f, label.rectTransform.rect.width, 0.01f);
+    }
+}
