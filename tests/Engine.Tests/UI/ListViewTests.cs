@@ -130,6 +130,24 @@ public class ListViewTests
         Assert.Equal(0f, list.GetShownItemByItemIndex(1)!.DistanceWithViewPortSnapCenter, 0.5f);
     }
 
+    [Fact]
+    public void Entries_can_snap_by_their_leading_edge_to_the_top_of_the_view()
+    {
+        var (ui, list, _) = Make(150_000);
+        using var __ = ui;
+        list.viewportSnapPivot = 0f;
+        list.itemSnapPivot = 0f;
+        list.MovePanelToItemIndex(149_000 - 55, 0f);          // jump, then glide to a place 50 entries on
+        Assert.Equal(149_000 - 55, list.CurSnapNearestItemIndex);
+        list.SetSnapTargetItemIndex(149_000 - 5);
+        Assert.True(ui.Host.RunUntil(() => !list.IsSnapping, 600));
+        Assert.Equal(149_000 - 5, list.CurSnapNearestItemIndex);
+        var top = list.GetShownItemByItemIndex(149_000 - 5)!;
+        Assert.Equal(0f, top.DistanceWithViewPortSnapCenter, 0.5f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(list.rectTransform.screenRect.yMax, top.rectTransform.screenRect.yMax, 0.5f);
+    }
+
     private sealed class SnapLimit : Engine.Core.Behaviour
     {
         public int limit;

@@ -21,6 +21,8 @@ public sealed class LoopListView : UIBehaviour, IInitializePotentialDragHandler,
     public bool itemSnapEnable = true;
     /// <summary>Where on the view the snap point is, as a fraction along the list from its start (0.5 the middle).</summary>
     public float viewportSnapPivot = 0.5f;
+    /// <summary>Which point of an entry snaps there, as a fraction of the entry from its start (0.5 its middle, 0 its leading edge).</summary>
+    public float itemSnapPivot = 0.5f;
     public bool dragEnabled = true;
     public bool inertia = true;
     public float decelerationRate = 0.135f;
@@ -99,11 +101,11 @@ public sealed class LoopListView : UIBehaviour, IInitializePotentialDragHandler,
     private int NearestIndex(double s)
     {
         if (ItemTotalCount <= 0) return -1;
-        double idx = Math.Round((s + SnapCenter - ItemSize * 0.5) / Extent);
+        double idx = Math.Round((s + SnapCenter - ItemSize * itemSnapPivot) / Extent);
         return (int)Math.Clamp(idx, 0, ItemTotalCount - 1);
     }
 
-    private double SnapScrollFor(int index) => index * (double)Extent + ItemSize * 0.5 - SnapCenter;
+    private double SnapScrollFor(int index) => index * (double)Extent + ItemSize * itemSnapPivot - SnapCenter;
 
     private double MinScroll => itemSnapEnable ? SnapScrollFor(0) : 0.0;
     private double MaxScroll => itemSnapEnable ? SnapScrollFor(Math.Max(0, ItemTotalCount - 1))
@@ -294,7 +296,7 @@ public sealed class LoopListView : UIBehaviour, IInitializePotentialDragHandler,
             var item = shownCompact[i];
             if (item.transform is not RectTransform rt) continue;
             float fromStart = (float)(item.ItemIndex * ext - scroll) + size * 0.5f;   // centre, from the view's start
-            item.DistanceWithViewPortSnapCenter = fromStart - snap;
+            item.DistanceWithViewPortSnapCenter = fromStart + size * (itemSnapPivot - 0.5f) - snap;
             Vector2 centre = arrangement switch
             {
                 ListArrangement.TopToBottom => new Vector2(r.center.X, r.yMax - fromStart),
