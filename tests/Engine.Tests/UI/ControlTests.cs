@@ -87,9 +87,9 @@ public class ControlTests
         var ends = new List<string>();
         field.onValueChanged.AddListener(changes.Add);
         field.onEndEdit.AddListener(ends.Add);
-        field.SetTextWithoutNotify("Hunter");
+        field.SetTextWithoutNotify("Walker");
         Assert.Empty(changes);
-        Assert.Equal("Hunter", field.textComponent!.text);
+        Assert.Equal("Walker", field.textComponent!.text);
         Assert.False(field.placeholder!.enabled);
 
         ui.Tap(field.rectTransform);
@@ -98,26 +98,26 @@ public class ControlTests
 
         ui.Host.Input.Type("42xyz");          // only two more fit
         ui.Host.Step();
-        Assert.Equal("Hunter42", field.text);
+        Assert.Equal("Walker42", field.text);
         ui.Host.PressKey(KeyCode.LeftArrow);
         ui.Host.PressKey(KeyCode.LeftArrow);
         ui.Host.PressKey(KeyCode.Backspace);
-        Assert.Equal("Hunte42", field.text);
+        Assert.Equal("Walke42", field.text);
         ui.Host.PressKey(KeyCode.Home);
         ui.Host.Input.Type("A");
         ui.Host.Step();
-        Assert.Equal("AHunte42", field.text);
+        Assert.Equal("AWalke42", field.text);
         ui.Host.PressKey(KeyCode.Return);
         Assert.False(field.isFocused);
-        Assert.Equal(new[] { "AHunte42" }, ends);
-        Assert.Equal(new[] { "Hunter42", "Hunte42", "AHunte42" }, changes);     // one notice per frame of typing
+        Assert.Equal(new[] { "AWalke42" }, ends);
+        Assert.Equal(new[] { "Walker42", "Walke42", "AWalke42" }, changes);     // one notice per frame of typing
 
         // Escape puts back the text it had when the edit began.
         ui.Tap(field.rectTransform);
         ui.Host.PressKey(KeyCode.Backspace);
-        Assert.Equal("AHunte4", field.text);
+        Assert.Equal("AWalke4", field.text);
         ui.Host.PressKey(KeyCode.Escape);
-        Assert.Equal("AHunte42", field.text);
+        Assert.Equal("AWalke42", field.text);
         Assert.False(field.isFocused);
 
         // A press elsewhere ends the edit too, and typing then goes nowhere.
@@ -126,7 +126,7 @@ public class ControlTests
         Assert.False(field.isFocused);
         ui.Host.Input.Type("zz");
         ui.Host.Step();
-        Assert.Equal("AHunte42", field.text);
+        Assert.Equal("AWalke42", field.text);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Engine.Tests.UI;
 
 public class ListViewTests
 {
-    /// <summary>A vertical list 1000 units high of entries 200 units high (one template, "level").</summary>
+    /// <summary>A vertical list 1000 units high of entries 200 units high (one template, "entry").</summary>
     private static (UiFixture ui, LoopListView list, List<int> built) Make(int count, ListArrangement arrangement = ListArrangement.TopToBottom)
     {
         var ui = new UiFixture();
@@ -12,7 +12,7 @@ public class ListViewTests
         bool vertical = arrangement is ListArrangement.TopToBottom or ListArrangement.BottomToTop;
         view.rectTransform.sizeDelta = vertical ? new Vector2(600f, 1000f) : new Vector2(1000f, 600f);
         view.gameObject.AddComponent<Mask>();
-        var template = UIFactory.CreateImage("level", view.rectTransform, Color.white);
+        var template = UIFactory.CreateImage("entry", view.rectTransform, Color.white);
         template.rectTransform.sizeDelta = new Vector2(200f, 200f);
         UIFactory.CreateText("Label", template.rectTransform, "", 40f, Color.black);
         var list = view.gameObject.AddComponent<LoopListView>();
@@ -21,7 +21,7 @@ public class ListViewTests
         list.InitListView(count, (lv, index) =>
         {
             if (index < 0) return null;
-            var item = lv.NewListViewItem("level");
+            var item = lv.NewListViewItem("entry");
             item.GetComponentInChildren<Text>()!.text = index.ToString();
             built.Add(index);
             return item;

@@ -28,7 +28,7 @@ public class TextTests
     public void Ideographs_break_anywhere_and_a_long_word_breaks_inside()
     {
         using var ui = new UiFixture();
-        var t = UIFactory.CreateText("Label", ui.Root, "狩猎游戏很好玩", 20f, Color.white, TextAnchor.UpperLeft);
+        var t = UIFactory.CreateText("Label", ui.Root, "今天天气很好玩", 20f, Color.white, TextAnchor.UpperLeft);
         t.rectTransform.sizeDelta = new Vector2(70f, 200f);      // three ideographs a line
         Assert.Equal(3, t.Layout.lineCount);
         t.text = "abcdefghijkl";                                   // 132 wide, no spaces

@@ -194,7 +194,7 @@ public static class UiGallery
         Label(p, "Name", 310f, 440f);
         var field = UIFactory.CreateInputField("Name", p, new Vector2(250f, 64f), "Your name", theme);
         field.characterLimit = 16;
-        field.SetTextWithoutNotify("Kestrel");
+        field.SetTextWithoutNotify("Player");
         Place(field, 310f, 470f);
         animator.field = field;
 
@@ -207,12 +207,12 @@ public static class UiGallery
     {
         var p = Panel(root, "Lists and fills", 640f, 318f, 640f, 600f);
 
-        // A snapping list of stages: entries fade and shrink with their distance from the centre.
-        var frame = UIFactory.CreateImage("Stages", p, Color.white, ProceduralArt.Panel(PanelStyle.Inset));
+        // A snapping list of numbered cards: entries fade and shrink with their distance from the centre.
+        var frame = UIFactory.CreateImage("Cards", p, Color.white, ProceduralArt.Panel(PanelStyle.Inset));
         Place(frame, 30f, 80f);
         frame.rectTransform.sizeDelta = new Vector2(580f, 190f);
         frame.gameObject.AddComponent<Mask>();
-        var template = UIFactory.CreateImage("level", frame.rectTransform, Color.white, ProceduralArt.Panel(PanelStyle.Card, 96, 96, 24));
+        var template = UIFactory.CreateImage("card", frame.rectTransform, Color.white, ProceduralArt.Panel(PanelStyle.Card, 96, 96, 24));
         template.rectTransform.sizeDelta = new Vector2(150f, 150f);
         var content = UIFactory.CreateRect("Content", template.rectTransform);
         content.Stretch();
@@ -235,7 +235,7 @@ public static class UiGallery
         list.itemPadding = 20f;
         list.InitListView(2_147_483_640, (lv, index) =>
         {
-            var item = lv.NewListViewItem("level");
+            var item = lv.NewListViewItem("card");
             item.GetComponentInChildren<Text>()!.text = index.ToString();
             var starRoot = item.transform.Find("Content/Stars")!;
             int count = index % 4;
@@ -256,7 +256,7 @@ public static class UiGallery
         scroll.horizontal = false;
         ((Image)scroll.GetComponent<Image>()!).sprite = ProceduralArt.Panel(PanelStyle.Inset);
         Place(scroll, 30f, 290f);
-        string[] players = { "Abbot", "Baker", "Carver", "Dalton", "Ellis", "Fisher", "Garner", "Hunter", "Irving", "Jarvis", "Keller", "Lowell" };
+        string[] players = { "Abbot", "Baker", "Carver", "Dalton", "Ellis", "Fisher", "Garner", "Hughes", "Irving", "Jarvis", "Keller", "Lowell" };
         for (int i = 0; i < players.Length; i++)
         {
             var row = UIFactory.CreateImage("Row" + i, scroll.content, i % 2 == 0 ? new Color(1f, 1f, 1f, 0.06f) : new Color(1f, 1f, 1f, 0f));
@@ -266,7 +266,7 @@ public static class UiGallery
             rrt.pivot = new Vector2(0.5f, 1f);
             rrt.sizeDelta = new Vector2(0f, 56f);
             rrt.anchoredPosition = new Vector2(0f, -i * 56f);
-            var rank = UIFactory.CreateText("Rank", rrt, $"NO.{i + 1}", 24f, ArtPalette.Gold, TextAnchor.MiddleLeft);
+            var rank = UIFactory.CreateText("Rank", rrt, $"#{i + 1}", 24f, ArtPalette.Gold, TextAnchor.MiddleLeft);
             rank.rectTransform.Stretch();
             rank.rectTransform.offsetMin = new Vector2(14f, 0f);
             var who = UIFactory.CreateText("Name", rrt, players[i], 26f, ArtPalette.Cream, TextAnchor.MiddleLeft);
@@ -323,12 +323,12 @@ public static class UiGallery
         var p = Panel(root, "Text and pictures", 1300f, 318f, 600f, 600f);
         (string text, Color color, TextEffect effect)[] lines =
         {
-            ("English: Hunt the stag", ArtPalette.Cream, TextEffect.None),
-            ("Русский: Охота на оленя", ArtPalette.Cream, TextEffect.Shadow),
-            ("العربية: صيد الغزال", ArtPalette.Cream, TextEffect.None),
-            ("中文：狩猎大师", ArtPalette.GoldLight, TextEffect.Outline),
-            ("日本語：ハンティング", ArtPalette.Cream, TextEffect.Shadow),
-            ("한국어: 사냥 게임", ArtPalette.Cream, TextEffect.None),
+            ("English: The quick brown fox", ArtPalette.Cream, TextEffect.None),
+            ("Русский: Съешь ещё булок", ArtPalette.Cream, TextEffect.Shadow),
+            ("العربية: مرحبا بالعالم", ArtPalette.Cream, TextEffect.None),
+            ("中文：你好，世界", ArtPalette.GoldLight, TextEffect.Outline),
+            ("日本語：こんにちは世界", ArtPalette.Cream, TextEffect.Shadow),
+            ("한국어: 안녕하세요 세계", ArtPalette.Cream, TextEffect.None),
         };
         for (int i = 0; i < lines.Length; i++)
         {
