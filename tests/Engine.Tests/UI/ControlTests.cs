@@ -130,6 +130,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_held_backspace_repeats_after_a_pause()
+    {
+        using var ui = new UiFixture();
+        var field = UIFactory.CreateInputField("Name", ui.Root, new Vector2(600f, 80f), "");
+        field.SetTextWithoutNotify("abcdefghijklmnopqrstuvwxyz");
+        ui.Tap(field.rectTransform);
+        ui.Host.Input.KeyDown(KeyCode.Backspace);
+        ui.Host.Step(20);                                   // 0.4 s: only the first press
+        Assert.Equal(25, field.text.Length);
+        ui.Host.Step(25);                                   // 0.5 s more: repeating every 0.04 s
+        ui.Host.Input.KeyUp(KeyCode.Backspace);
+        ui.Host.Step(10);
+        Assert.InRange(field.text.Length, 10, 16);
+    }
+
+    [Fact]
     public void Number_fields_refuse_other_characters()
     {
         using var ui = new UiFixture();

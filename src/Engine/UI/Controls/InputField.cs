@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <summary>
 /// A one-line text box. A press focuses it and puts the caret at the nearest character; typed characters are
 /// inserted at the caret (up to <see cref="characterLimit"/>), Backspace and Delete remove, the arrows, Home and End
-/// move the caret; Return submits, Escape restores the text it had when focused; both end the edit, as does a press
+/// move the caret (held, they repeat); Return submits, Escape restores the text it had when focused; both end the edit, as does a press
 /// elsewhere. Every change raises <see cref="onValueChanged"/>; the end of an edit raises <see cref="onEndEdit"/>.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
@@ -33,7 +33,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private int caret;
     private bool focused;
     private float blinkStart;
+    private KeyCode repeatKey;
+    private float nextRepeat;
     [NoCopy] private Image? caretImage;
+
+    /// <summary>Seconds a held editing key waits before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.45f, RepeatInterval = 0.04f;
     [NoCopy] private readonly StringBuilder edit = new();
 
     public bool isFocused => focused;
@@ -124,19 +129,26 @@ public sealed class InputField : Selectable, IPointerClickHandler
         var input = World.Current.Input;
         bool changed = false;
         edit.Clear().Append(textField);
-        if (input.GetKeyDown(KeyCode.Backspace) && caret > 0)
+        float now = World.Current.Time.unscaledTime;
+        bool Fire(KeyCode key)
+        {
+            if (input.GetKeyDown(key)) { repeatKey = key; nextRepeat = now + RepeatDelay; return true; }
+            if (repeatKey == key && input.GetKey(key) && now >= nextRepeat) { nextRepeat = now + RepeatInterval; return true; }
+            return false;
+        }
+        if (Fire(KeyCode.Backspace) && caret > 0)
         {
             edit.Remove(caret - 1, 1);
             caret--;
             changed = true;
         }
-        if (input.GetKeyDown(KeyCode.Delete) && caret < edit.Length)
+        if (Fire(KeyCode.Delete) && caret < edit.Length)
         {
             edit.Remove(caret, 1);
             changed = true;
         }
-        if (input.GetKeyDown(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
-        if (input.GetKeyDown(KeyCode.RightArrow)) caret = Math.Min(edit.Length, caret + 1);
+        if (Fire(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
+        if (Fire(KeyCode.RightArrow)) caret = Math.Min(edit.Length, caret + 1);
         if (input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (input.GetKeyDown(KeyCode.End)) caret = edit.Length;
         string typed = input.inputString;
