@@ -10,10 +10,11 @@ using RL = Raylib_cs.Raylib;
 // Usage: dotnet run -c Release --project bench/UiBench [-- headless|drawn] [--frames N]
 //   headless: layout passes and pointer routing on the headless host (no native library)
 //   drawn:    the same frames drawn at 1280x720 in a hidden window (needs a display: xvfb-run)
+//   gallery:  the interface gallery drawn the same way (every control and picture, animated)
 
 string mode = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "headless";
-int frames = Arg("--frames", mode == "drawn" ? 600 : 3000);
-return mode == "drawn" ? Drawn(frames) : Headless(frames);
+int frames = Arg("--frames", mode is "drawn" or "gallery" ? 600 : 3000);
+return mode is "drawn" or "gallery" ? Drawn(frames, mode == "gallery") : Headless(frames);
 
 int Headless(int count)
 {
@@ -57,13 +58,19 @@ int Headless(int count)
     return 0;
 }
 
-int Drawn(int count)
+int Drawn(int count, bool gallery)
 {
     using var host = RaylibHost.Open(new RaylibHostOptions { Hidden = true, Width = 1280, Height = 720, Audio = false });
     var world = host.World;
     world.Application.targetFrameRate = 0;
     RL.SetTargetFPS(0);
-    var (canvas, fill) = BenchScene.Build();
+    Engine.UI.Image fill;
+    if (gallery)
+    {
+        Engine.UI.Gallery.UiGallery.Build();
+        fill = UIFactory.CreateImage("Unused", null, Engine.Mathematics.Color.clear);
+    }
+    else fill = BenchScene.Build().fill;
     var renderer = new TimedRenderer(host.Renderer.Ui);
     for (int f = 0; f < 120; f++) { fill.fillAmount = (f % 100) / 100f; FrameLoop.RunFrame(world, 0.02f, renderer); }
     renderer.Reset(count);
@@ -78,7 +85,7 @@ int Drawn(int count)
         frameTimes[f] = sw.Elapsed.TotalMilliseconds;
     }
     long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-    Console.WriteLine($"UI bench, drawn at {RL.GetRenderWidth()}x{RL.GetRenderHeight()}: 500 elements (100 texts), {count} frames, "
+    Console.WriteLine($"UI bench, drawn at {RL.GetRenderWidth()}x{RL.GetRenderHeight()}: {(gallery ? "the gallery" : "500 elements (100 texts)")}, {count} frames, "
         + $"{host.Renderer.Ui.QuadsLastFrame} quads sent per frame, {host.Renderer.Ui.Fonts.GlyphCount} glyphs rasterised");
     Report("canvas drawing (rlgl batches, flushed)", renderer.UiTimes);
     Report("empty frame part (clear + present)", renderer.RestTimes);

@@ -18,12 +18,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Height of one entry of the open list; 0 uses the control's own height.</summary>
     public float itemHeight;
     public Color listColor = new(0.13f, 0.16f, 0.2f, 0.98f);
-    public Color itemColor = new(1f, 1f, 1f, 0f);
     public Color itemSelectedColor = new(0.27f, 0.55f, 0.95f, 0.35f);
     public Color itemTextColor = new(0.93f, 0.95f, 0.97f, 1f);
     public Sprite? listSprite;
     public float itemFontSize;
     private int valueField;
+
+    /// <summary>Space between the open list's frame and its entries.</summary>
+    public const float ListInset = 10f;
 
     [NoCopy] private GameObject? blocker;
     [NoCopy] private GameObject? list;
@@ -120,7 +122,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         float width = topRight.X - bottomLeft.X;
         float h = itemHeight > 0f ? itemHeight : topRight.Y - bottomLeft.Y;
         int shown = Math.Min(options.Count, Math.Max(1, maxVisibleItems));
-        float listHeight = shown * h + 8f;
+        float listHeight = shown * h + 2f * ListInset;
         var rootRect = root.rect;
         bool below = bottomLeft.Y - listHeight >= rootRect.yMin || topRight.Y + listHeight > rootRect.yMax;
 
@@ -130,15 +132,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         prt.pivot = new Vector2(0f, below ? 1f : 0f);
         prt.anchoredPosition = below ? new Vector2(bottomLeft.X, bottomLeft.Y - 4f) : new Vector2(bottomLeft.X, topRight.Y + 4f);
         prt.sizeDelta = new Vector2(width, listHeight);
-        panel.gameObject.AddComponent<Mask>();
         list = panel.gameObject;
 
+        // Entries scroll inside a masked viewport that keeps clear of the panel's frame.
+        var viewport = UIFactory.CreateRect("Viewport", prt);
+        viewport.Stretch();
+        viewport.offsetMin = new Vector2(ListInset, ListInset);
+        viewport.offsetMax = new Vector2(-ListInset, -ListInset);
+        viewport.gameObject.AddComponent<Mask>();
         var scroll = panel.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = UIFactory.CreateRect("Content", prt, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(0f, options.Count * h));
+        scroll.viewport = viewport;
+        var content = UIFactory.CreateRect("Content", viewport, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, options.Count * h));
         content.pivot = new Vector2(0.5f, 1f);
-        content.anchoredPosition = new Vector2(0f, -4f);
+        content.anchoredPosition = Vector2.Zero;
         scroll.content = content;
 
         items.Clear();
@@ -146,15 +154,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         for (int i = 0; i < options.Count; i++)
         {
             int index = i;
-            var bg = UIFactory.CreateImage("Item " + i, content, i == valueField ? itemSelectedColor : itemColor);
+            // The entry's highlight shows through the button's tint: invisible normally, faint under the pointer,
+            // stronger when pressed, always on for the chosen entry.
+            var bg = UIFactory.CreateImage("Item " + i, content, itemSelectedColor);
             var irt = bg.rectTransform;
             irt.anchorMin = new Vector2(0f, 1f);
             irt.anchorMax = new Vector2(1f, 1f);
             irt.pivot = new Vector2(0.5f, 1f);
-            irt.sizeDelta = new Vector2(-8f, h);
+            irt.sizeDelta = new Vector2(0f, h);
             irt.anchoredPosition = new Vector2(0f, -i * h);
             var button = UIFactory.AddButton(bg.gameObject, Transition.ColorTint);
-            button.colors.highlightedColor = new Color(1f, 1f, 1f, 1f);
+            var chosen = i == valueField;
+            button.colors.normalColor = button.colors.selectedColor = new Color(1f, 1f, 1f, chosen ? 1f : 0f);
+            button.colors.highlightedColor = new Color(1f, 1f, 1f, chosen ? 1f : 0.55f);
+            button.colors.pressedColor = new Color(1f, 1f, 1f, 1f);
+            button.colors.fadeDuration = 0.05f;
             button.onClick.AddListener(() => Choose(index));
             var label = UIFactory.CreateText("Item Label", irt, options[i].text, fontSize, itemTextColor, TextAnchor.MiddleLeft);
             label.rectTransform.Stretch();
@@ -164,7 +178,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
         // Keep the chosen entry in view.
         if (options.Count > shown)
-            content.anchoredPosition = new Vector2(0f, -4f + Math.Clamp(valueField - shown / 2, 0, options.Count - shown) * h);
+            content.anchoredPosition = new Vector2(0f, Math.Clamp(valueField - shown / 2, 0, options.Count - shown) * h);
     }
 
     public void Hide()

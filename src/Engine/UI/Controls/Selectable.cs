@@ -69,6 +69,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         ApplyState(true);
     }
 
+    /// <summary>Shows the starting state at once, without a fade from white.</summary>
+    protected internal override void Start() => ApplyState(true);
+
     protected internal override void Update() => ApplyState(false);
 
     /// <summary>Moves the shown tint and scale towards those of the current state.</summary>
