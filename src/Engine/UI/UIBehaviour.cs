@@ -9,7 +9,12 @@ public abstract class UIBehaviour : Behaviour
     public RectTransform rectTransform => transform as RectTransform
         ?? throw new InvalidOperationException($"'{name}' needs a RectTransform for its {GetType().Name}.");
 
-    protected internal override void Awake() => Touch();
+    /// <summary>A UI part needs a rect transform: an object that has a plain one gets its transform upgraded.</summary>
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform && !transform.isDestroyed) gameObject.AddComponent<RectTransform>();
+        Touch();
+    }
     protected internal override void OnEnable() => Touch();
     protected internal override void OnDisable() => Touch();
     protected internal override void OnDestroy() => Touch();

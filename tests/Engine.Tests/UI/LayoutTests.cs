@@ -153,6 +153,20 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_ui_part_added_to_a_plain_object_gives_it_a_rect_transform()
+    {
+        using var ui = new UiFixture();
+        var go = new Engine.Core.GameObject("Plain");
+        go.transform.SetParent(ui.Root, false);
+        var img = go.AddComponent<Image>();
+        Assert.IsType<RectTransform>(go.transform);
+        Assert.Same(ui.Root, go.transform.parent);
+        img.rectTransform.sizeDelta = new Vector2(50f, 50f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(4, ui.Canvas.DrawList.vertexCount);
+    }
+
+    [Fact]
     public void A_world_canvas_has_its_own_rect_space()
     {
         using var ui = new UiFixture();
