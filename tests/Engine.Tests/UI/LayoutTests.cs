@@ -134,6 +134,32 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_vertical_layout_group_stacks_children_from_the_top_with_padding_and_spacing()
+    {
+        using var ui = new UiFixture();
+        var column = UIFactory.CreateRect("Column", ui.Root);
+        column.sizeDelta = new Vector2(300f, 600f);
+        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.padding = new RectOffset(10, 10, 20, 0);
+        group.spacing = 5f;
+        group.childForceExpandHeight = false;
+        var rows = new List<RectTransform>();
+        foreach (float h in new[] { 50f, 80f, 30f })
+        {
+            var row = UIFactory.CreateRect("Row", column);
+            row.gameObject.AddComponent<LayoutElement>().preferredHeight = h;
+            rows.Add(row);
+        }
+        Canvas.ForceUpdateCanvases();
+        float top = column.screenRect.yMax;
+        Near(top - 20f, rows[0].screenRect.yMax);
+        Near(top - 20f - 50f - 5f, rows[1].screenRect.yMax);
+        Near(top - 20f - 50f - 5f - 80f - 5f, rows[2].screenRect.yMax);
+        Near(280f, rows[1].rect.width);                               // stretched across, less the padding
+        Near(column.screenRect.xMin + 10f, rows[2].screenRect.xMin);
+    }
+
+    [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree_and_scale_zero_hides_a_subtree()
     {
         using var ui = new UiFixture();
