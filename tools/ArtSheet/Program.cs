@@ -29,7 +29,7 @@ if (large)
 }
 
 var watch = Stopwatch.StartNew();
-var sheet = new SheetLayout(1400);
+var sheet = new SheetLayout(1440);
 
 sheet.Section();
 foreach (var icon in ProceduralArt.Icons) sheet.Place(ProceduralArt.Icon(icon, 96), 104);
@@ -45,6 +45,12 @@ sheet.Section();
 foreach (var style in Enum.GetValues<PanelStyle>()) sheet.Place(ProceduralArt.Panel(style, 180, 140), 196);
 sheet.Section();
 foreach (var style in Enum.GetValues<ButtonStyle>()) sheet.Place(ProceduralArt.Button(style, 200, 72), 212);
+sheet.Section();
+// The same sprites drawn nine-sliced to other sizes, as the UI draws them: corners kept, edges and middle stretched.
+sheet.Place(NineSlice.Stretch(ProceduralArt.Panel(PanelStyle.Window), 420, 200), 436);
+sheet.Place(NineSlice.Stretch(ProceduralArt.Panel(PanelStyle.Card), 160, 200), 176);
+sheet.Place(NineSlice.Stretch(ProceduralArt.Button(ButtonStyle.Primary), 300, 90), 316);
+sheet.Place(NineSlice.Stretch(ProceduralArt.Panel(PanelStyle.Selection), 200, 120), 216);
 sheet.Section();
 sheet.Place(ProceduralArt.ProgressBarBackground(300, 34), 316);
 sheet.Place(ProceduralArt.ProgressBarFill(220, 34), 236);
@@ -141,5 +147,35 @@ internal sealed class SheetLayout(int width)
             for (int xx = 0; xx < sw; xx++)
                 small.SetPixel32(xx, yy, full.GetPixelBilinear((xx + 0.5f) / sw, (yy + 0.5f) / sh));
         return small;
+    }
+}
+
+/// <summary>Draws a sprite nine-sliced into a new texture of another size, as the UI's image component would.</summary>
+internal static class NineSlice
+{
+    public static Sprite Stretch(Sprite sprite, int width, int height)
+    {
+        var source = sprite.texture;
+        var b = sprite.border; // left, bottom, right, top
+        var result = new Texture2D(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            float sy = Map(y + 0.5f, height, source.height, b.Y, b.W);
+            for (int x = 0; x < width; x++)
+            {
+                float sx = Map(x + 0.5f, width, source.width, b.X, b.Z);
+                result.SetPixel(x, y, source.GetPixelBilinear(sx / source.width, sy / source.height));
+            }
+        }
+        result.Apply();
+        return Sprite.Create(result);
+    }
+
+    private static float Map(float d, int destSize, int sourceSize, float low, float high)
+    {
+        if (d <= low) return d;
+        if (d >= destSize - high) return sourceSize - (destSize - d);
+        float middle = destSize - low - high, sourceMiddle = sourceSize - low - high;
+        return low + (d - low) * sourceMiddle / middle;
     }
 }

@@ -196,4 +196,14 @@ public class ArtCanvasTests
         Assert.Equal(new Color32(0, 0, 255, 128), t.GetPixel32(1, 0));   // straight colour again, not premultiplied
         Assert.Equal(0, t.GetPixel32(1, 1).a);
     }
+
+    [Fact]
+    public void ClearPixelsBesideAShapeCarryItsColour()
+    {
+        var c = new ArtCanvas(12, 12);
+        c.Fill(ArtPath.Rect(4, 4, 4, 4), new Color(1f, 0.5f, 0f, 1f));
+        var t = c.ToTexture();
+        Assert.Equal(new Color32(255, 128, 0, 0), t.GetPixel32(3, 5));   // beside the square: its colour, no alpha
+        Assert.Equal(new Color32(0, 0, 0, 0), t.GetPixel32(0, 0));       // far away: untouched
+    }
 }

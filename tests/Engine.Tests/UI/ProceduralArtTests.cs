@@ -119,12 +119,14 @@ public class ProceduralArtTests
     [InlineData(PanelStyle.Card, 100, 60, 255)]
     [InlineData(PanelStyle.Header, 200, 50, 255)]
     [InlineData(PanelStyle.Bar, 64, 64, 220)]   // translucent over the scene
+    [InlineData(PanelStyle.Window, 26, 22, 255)] // smaller than its radius asks for: the radius shrinks
+    [InlineData(PanelStyle.Selection, 48, 40, 0)]
     public void PanelsAreNineSliced(PanelStyle style, int w, int h, int centreAlpha)
     {
         var sprite = ProceduralArt.Panel(style, w, h, 18);
         AssertStretchable(sprite, w, h);
         Assert.InRange(sprite.texture.GetPixel32(w / 2, h / 2).a, centreAlpha, 255);
-        Assert.Equal(0, sprite.texture.GetPixel32(0, 0).a);
+        Assert.InRange(sprite.texture.GetPixel32(0, 0).a, 0, 4);   // nothing but a trace of shadow in the corner
     }
 
     [Theory]
@@ -135,6 +137,7 @@ public class ProceduralArtTests
     [InlineData(ButtonStyle.Disabled)]
     public void ButtonsAreNineSlicedAndColouredByStyle(ButtonStyle style)
     {
+        AssertStretchable(ProceduralArt.Button(style, 30, 20), 30, 20);
         var sprite = ProceduralArt.Button(style, 160, 64);
         AssertStretchable(sprite, 160, 64);
         var face = sprite.texture.GetPixel32(80, 24);
@@ -229,5 +232,17 @@ public class ProceduralArtTests
         Assert.NotSame(a, again);
         Assert.False(again.texture.destroyed);
         Assert.Equal(a.texture.RawPixels, again.texture.RawPixels);   // painting is deterministic
+    }
+
+    [Fact]
+    public void PrewarmPaintsInParallelAndRacesEndInOnePicture()
+    {
+        var results = new System.Collections.Concurrent.ConcurrentBag<Sprite>();
+        var jobs = Enumerable.Range(0, 16).Select(_ => (Func<Sprite>)(() => { var s = ProceduralArt.Icon(ArtIcon.Heart, 37); results.Add(s); return s; }))
+            .Append(() => ProceduralArt.Flag("BR", 45, 30));
+        ProceduralArt.Prewarm(jobs);
+        Assert.Equal(16, results.Count);
+        Assert.Single(results.Distinct());
+        Assert.Same(results.First(), ProceduralArt.Icon(ArtIcon.Heart, 37));
     }
 }

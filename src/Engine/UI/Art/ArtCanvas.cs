@@ -55,7 +55,7 @@ public sealed class ArtCanvas
     }
 
     public void Translate(float x, float y) => Transform = Matrix3x2.CreateTranslation(x, y) * Transform;
-    public void Scale2(float x, float y) => Transform = Matrix3x2.CreateScale(x, y) * Transform;
+    public void ScaleBy(float x, float y) => Transform = Matrix3x2.CreateScale(x, y) * Transform;
     public void ScaleBy(float s) => Transform = Matrix3x2.CreateScale(s) * Transform;
 
     /// <summary>Rotates the painting space clockwise on screen by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
@@ -182,7 +182,11 @@ public sealed class ArtCanvas
         return texture;
     }
 
-    /// <summary>Writes straight 8-bit colours, bottom row first, into an array of <see cref="Width"/> × <see cref="Height"/>.</summary>
+    /// <summary>
+    /// Writes straight 8-bit colours, bottom row first, into an array of <see cref="Width"/> × <see cref="Height"/>.
+    /// Fully transparent pixels next to painted ones take their neighbour's colour (still with alpha 0), so
+    /// bilinear sampling across an edge fades the colour out instead of darkening it towards black.
+    /// </summary>
     public void WriteTo(Color32[] target)
     {
         if (target.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} pixels.", nameof(target));
@@ -191,6 +195,33 @@ public sealed class ArtCanvas
             int src = y * Width, dst = (Height - 1 - y) * Width;
             for (int x = 0; x < Width; x++) target[dst + x] = ToColor32(pixels[src + x]);
         }
+        BleedIntoClear(target, Width, Height);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BleedIntoClear(Color32[] target, int width, int height)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int i = y * width + x;
+                if (target[i].a != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    int yy = y + dy;
+                    if ((uint)yy >= (uint)height) continue;
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int xx = x + dx;
+                        if ((uint)xx >= (uint)width) continue;
+                        var p = target[yy * width + xx];
+                        if (p.a == 0) continue;
+                        r += p.r; g += p.g; b += p.b; n++;
+                    }
+                }
+                if (n > 0) target[i] = new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 0);
+            }
     }
 
     private static Color32 ToColor32(Vector4 p)

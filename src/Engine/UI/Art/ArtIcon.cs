@@ -38,4 +38,12 @@ public enum ArtIcon
     Plus,
     Podium,
     User,
+    /// <summary>A red notice dot with a white ring.</summary>
+    Dot,
+    /// <summary>A ring of fading bars; turn it to show that something is loading.</summary>
+    Spinner,
+    /// <summary>A crate under a parachute.</summary>
+    Airdrop,
+    /// <summary>A pile of coins (income, rewards).</summary>
+    CoinStack,
 }

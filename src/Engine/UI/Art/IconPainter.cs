@@ -44,6 +44,10 @@ internal static class IconPainter
             case ArtIcon.Plus: Plus(c); break;
             case ArtIcon.Podium: Podium(c); break;
             case ArtIcon.User: User(c); break;
+            case ArtIcon.Dot: Dot(c); break;
+            case ArtIcon.Spinner: Spinner(c); break;
+            case ArtIcon.Airdrop: Airdrop(c); break;
+            case ArtIcon.CoinStack: CoinStack(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(icon), icon, "No painter for this icon.");
         }
     }
@@ -579,5 +583,78 @@ internal static class IconPainter
         Sticker.Shadow(c, new ArtPath().Add(head).Add(body));
         Sticker.Part(c, body, ArtPalette.Sky);
         Sticker.Part(c, head, ArtPalette.Sky);
+    }
+
+    private static void Dot(ArtCanvas c)
+    {
+        var ring = ArtPath.Circle(V(50, 50), 36);
+        Sticker.Shadow(c, ring);
+        c.Stroke(ring, ArtPalette.Outline, Sticker.OutlineWidth);
+        c.Fill(ring, ArtPaint.Vertical(14, 86, Color.white, ArtPalette.CreamDark));
+        var dot = ArtPath.Circle(V(50, 50), 28);
+        Sticker.Part(c, dot, ArtPalette.Red, outline: 0f);
+        Sticker.Shine(c, V(41, 38), 10, 6, 0.6f, -30f);
+    }
+
+    private static void Spinner(ArtCanvas c)
+    {
+        const int bars = 12;
+        for (int i = 0; i < bars; i++)
+        {
+            float a = i * 360f / bars * Mathf.Deg2Rad;
+            var dir = V(MathF.Sin(a), -MathF.Cos(a));
+            var bar = new ArtPath().MoveTo(V(50, 50) + dir * 22f).LineTo(V(50, 50) + dir * 39f);
+            float alpha = 0.2f + 0.8f * i / (bars - 1);
+            c.Stroke(bar, ArtPalette.WithAlpha(ArtPalette.Outline, 0.7f * alpha), 13f);
+            c.Stroke(bar, ArtPalette.WithAlpha(ArtPalette.Cream, alpha), 8f);
+        }
+    }
+
+    private static void Airdrop(ArtCanvas c)
+    {
+        var canopy = new ArtPath().MoveTo(10, 42).EllipseArc(V(50, 42), 40, 32, 180, 360)
+            .QuadTo(83.3f, 36, 76.7f, 42).QuadTo(70, 36, 63.3f, 42).QuadTo(56.7f, 36, 50, 42)
+            .QuadTo(43.3f, 36, 36.7f, 42).QuadTo(30, 36, 23.3f, 42).QuadTo(16.7f, 36, 10, 42).Close();
+        var lines = new ArtPath().MoveTo(12, 42).LineTo(38, 68).MoveTo(36.7f, 42).LineTo(44, 66).MoveTo(63.3f, 42).LineTo(56, 66).MoveTo(88, 42).LineTo(62, 68);
+        var crate = ArtPath.RoundedRect(35, 64, 30, 26, 3);
+        Sticker.Shadow(c, new ArtPath().Add(canopy).Add(crate));
+        c.Stroke(lines, ArtPalette.Outline, 2.2f);
+        Sticker.Part(c, canopy, ArtPalette.Red);
+        c.Save();
+        c.ClipTo(canopy);
+        var stripes = new ArtPath();
+        foreach (float x in new[] { 23.3f, 63.3f })
+            stripes.AddPolygon(V(50, 4), V(x + 13.4f, 48), V(x, 48));
+        c.Fill(stripes, ArtPaint.Vertical(10, 42, Color.white, ArtPalette.CreamDark));
+        c.InnerShadow(canopy, new Color(0f, 0f, 0f, 0.2f), 1.5f, V(0, -2.5f));
+        c.Restore();
+        Sticker.Part(c, crate, ArtPalette.WoodLight);
+        c.Stroke(new ArtPath().MoveTo(38, 67).LineTo(62, 87).MoveTo(62, 67).LineTo(38, 87), ArtPalette.WithAlpha(ArtPalette.WoodDark, 0.9f), 2.5f);
+        c.Stroke(ArtPath.RoundedRect(38.5f, 67.5f, 23, 19, 1.5f), ArtPalette.WithAlpha(ArtPalette.WoodDark, 0.9f), 2f);
+        Sticker.Shine(c, V(34, 18), 10, 4, 0.45f, -25f);
+    }
+
+    /// <summary>A coin lying flat, seen from the side: rim band and top face.</summary>
+    private static void FlatCoin(ArtCanvas c, Vector2 top, float rx, float ry, float thickness)
+    {
+        var rim = new ArtPath().MoveTo(top.X - rx, top.Y).EllipseArc(top + V(0, thickness), rx, ry, 180, 0)
+            .LineTo(top.X + rx, top.Y).EllipseArc(top, rx, ry, 0, 180).Close();
+        var face = ArtPath.Ellipse(top, rx, ry);
+        c.Stroke(new ArtPath().Add(rim).Add(face), ArtPalette.Outline, 3.5f);
+        c.Fill(rim, ArtPaint.Linear(V(top.X - rx, 0), V(top.X + rx, 0), (0f, ArtPalette.GoldDark), (0.35f, ArtPalette.Gold), (1f, ArtPalette.Darken(ArtPalette.GoldDark, 0.15f))));
+        c.Fill(face, ArtPaint.Vertical(top.Y - ry, top.Y + ry, ArtPalette.GoldLight, ArtPalette.Gold));
+        c.Stroke(ArtPath.Ellipse(top, rx * 0.7f, ry * 0.62f), ArtPalette.WithAlpha(ArtPalette.GoldDark, 0.7f), 2f);
+    }
+
+    private static void CoinStack(ArtCanvas c)
+    {
+        var silhouette = new ArtPath().AddRoundedRect(12, 30, 56, 60, 12).AddCircle(V(68, 62), 24);
+        Sticker.Shadow(c, silhouette, 0f);
+        for (int i = 0; i < 5; i++) FlatCoin(c, V(40, 78 - i * 10), 27, 9, 7);
+        var coin = ArtPath.Circle(V(70, 64), 22);
+        Sticker.Part(c, coin, ArtPalette.Gold, outline: 3.5f);
+        c.Stroke(ArtPath.Circle(V(70, 64), 15.5f), ArtPalette.WithAlpha(ArtPalette.GoldDark, 0.75f), 2.2f);
+        c.Fill(ArtPath.Star(V(70, 64.5f), 9.5f, 4.2f), ArtPalette.WithAlpha(ArtPalette.GoldDark, 0.9f));
+        Sticker.Shine(c, V(62, 51), 6, 3.5f, 0.6f, -35f);
     }
 }

@@ -6,7 +6,7 @@ internal static class PanelPainter
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>Transparent margin around panels that cast a shadow.</summary>
-    public static int ShadowMargin(PanelStyle style) => style is PanelStyle.Window or PanelStyle.Card or PanelStyle.Header ? 6 : 0;
+    public static int ShadowMargin(PanelStyle style) => style is PanelStyle.Window or PanelStyle.Card or PanelStyle.Header or PanelStyle.Selection ? 6 : 0;
 
     public static void Panel(ArtCanvas c, PanelStyle style, float radius)
     {
@@ -17,7 +17,7 @@ internal static class PanelPainter
             case PanelStyle.Window:
             {
                 c.DropShadow(outer, new Color(0f, 0f, 0f, 0.5f), 3f, V(0, 3));
-                float f = MathF.Max(4f, MathF.Round(radius * 0.32f));
+                float f = FrameWidth(radius);
                 c.Fill(outer, ArtPaint.Vertical(m, m + h, ArtPalette.Amber, ArtPalette.WoodLight));
                 c.InnerShadow(outer, new Color(1f, 0.95f, 0.8f, 0.7f), 1f, V(0, 2));
                 c.InnerShadow(outer, new Color(0f, 0f, 0f, 0.3f), 1f, V(0, -2));
@@ -25,6 +25,8 @@ internal static class PanelPainter
                 c.Stroke(body, ArtPalette.WithAlpha(ArtPalette.WoodDark, 0.9f), 2f);
                 c.Fill(body, ArtPaint.Linear(V(0, m + f), V(0, m + h - f), (0f, ArtPalette.TealLight), (0.35f, ArtPalette.Teal), (1f, ArtPalette.TealDark)));
                 c.InnerShadow(body, new Color(0f, 0f, 0f, 0.45f), 3f, V(0, 3));
+                c.Stroke(ArtPath.RoundedRect(m + f - 2.5f, m + f - 2.5f, w - 2 * f + 5, h - 2 * f + 5, MathF.Max(2f, radius - f + 2.5f)),
+                    ArtPalette.WithAlpha(ArtPalette.GoldLight, 0.55f), 1f);
                 c.Stroke(outer, ArtPalette.Outline, 2f);
                 break;
             }
@@ -51,10 +53,21 @@ internal static class PanelPainter
                 c.Fill(outer, ArtPaint.Vertical(0, h, ArtPalette.WithAlpha(ArtPalette.NavyLight, 0.92f), ArtPalette.WithAlpha(ArtPalette.Navy, 0.92f)));
                 c.InnerShadow(outer, ArtPalette.WithAlpha(ArtPalette.Amber, 0.8f), 0.5f, V(0, 2f));
                 break;
+            case PanelStyle.Selection:
+            {
+                var frame = ArtPath.RoundedRect(m + 2, m + 2, w - 4, h - 4, MathF.Max(2f, radius - 2));
+                c.DropShadow(frame, ArtPalette.WithAlpha(ArtPalette.GoldLight, 0.9f), 3f, Vector2.Zero, 5f);
+                c.Stroke(frame, ArtPalette.Outline, 6f);
+                c.Stroke(frame, ArtPaint.Vertical(m, m + h, ArtPalette.GoldLight, ArtPalette.Amber), 3.5f);
+                break;
+            }
             default:
                 throw new ArgumentOutOfRangeException(nameof(style), style, null);
         }
     }
+
+    /// <summary>The width of a window's amber frame for a corner radius.</summary>
+    public static float FrameWidth(float radius) => MathF.Max(5f, MathF.Round(radius * 0.4f));
 
     /// <summary>A soft white band over the upper part of a rounded box.</summary>
     private static void Gloss(ArtCanvas c, float x, float y, float w, float h, float radius)

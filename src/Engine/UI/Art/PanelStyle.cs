@@ -13,4 +13,6 @@ public enum PanelStyle
     Header,
     /// <summary>A translucent dark bar (top and bottom bars over the 3D scene).</summary>
     Bar,
+    /// <summary>A glowing gold frame with a clear middle, laid over the chosen item.</summary>
+    Selection,
 }

@@ -44,13 +44,14 @@ public static class ProceduralArt
     public static Sprite Panel(PanelStyle style, int width = 96, int height = 96, int radius = 22)
     {
         CheckSize(width, height);
-        int r = Math.Clamp(radius, 2, Math.Min(width, height) / 2 - PanelPainter.ShadowMargin(style) - 1);
+        int m = PanelPainter.ShadowMargin(style);
+        int r = Math.Clamp(radius, 2, Math.Max(2, Math.Min(width, height) / 2 - m - 1));
         return Cached($"panel/{style}@{width}x{height}r{r}", () =>
         {
             var canvas = new ArtCanvas(width, height);
             PanelPainter.Panel(canvas, style, r);
-            int m = PanelPainter.ShadowMargin(style);
-            float b = Math.Min(m + r + 2, Math.Min(width, height) / 2 - 1);
+            float inner = style == PanelStyle.Window ? Math.Max(r, PanelPainter.FrameWidth(r)) : r;
+            float b = Math.Min(m + inner + 2, Math.Min(width, height) / 2 - 1);
             return Sprite.Create(canvas.ToTexture($"art/panel/{style}"), new Vector4(b, b, b, b));
         });
     }
@@ -60,7 +61,7 @@ public static class ProceduralArt
     {
         CheckSize(width, height);
         int m = PanelPainter.ButtonMargin;
-        int r = Math.Clamp(radius, 2, Math.Min(width, height) / 2 - m - 1);
+        int r = Math.Clamp(radius, 2, Math.Max(2, Math.Min(width, height) / 2 - m - 1));
         return Cached($"button/{style}@{width}x{height}r{r}", () =>
         {
             var canvas = new ArtCanvas(width, height);
@@ -132,6 +133,17 @@ public static class ProceduralArt
             return Sprite.Create(canvas.ToTexture("art/wheel/pointer"));
         });
 
+    /// <summary>
+    /// Paints several pictures at once on the thread pool and waits for them, so a start-up set costs a fraction
+    /// of painting it in turn. Each item is a call such as <c>() =&gt; ProceduralArt.Icon(ArtIcon.Coin, 96)</c>;
+    /// the results land in the cache.
+    /// </summary>
+    public static void Prewarm(IEnumerable<Func<Sprite>> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        Parallel.ForEach(pictures, paint => paint());
+    }
+
     /// <summary>Paints an icon into a new texture, bypassing the cache.</summary>
     public static Texture2D PaintIcon(ArtIcon icon, int size)
     {
@@ -146,7 +158,7 @@ public static class ProceduralArt
     {
         CheckSize(width, height);
         var canvas = new ArtCanvas(width, height);
-        canvas.Scale2(width / FlagPainter.W, height / FlagPainter.H);
+        canvas.ScaleBy(width / FlagPainter.W, height / FlagPainter.H);
         float radius = MathF.Max(3f, MathF.Min(width, height) * 0.1f) / (height / FlagPainter.H);
         FlagPainter.Paint(canvas, isoCode.ToUpperInvariant(), radius);
         return canvas.ToTexture($"art/flag/{isoCode.ToUpperInvariant()}");
@@ -155,7 +167,7 @@ public static class ProceduralArt
     private static ArtCanvas Unit(int width, int height)
     {
         var canvas = new ArtCanvas(width, height);
-        canvas.Scale2(width / 100f, height / 100f);
+        canvas.ScaleBy(width / 100f, height / 100f);
         return canvas;
     }
 
