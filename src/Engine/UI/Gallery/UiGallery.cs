@@ -375,11 +375,13 @@ public static class UiGallery
     {
         var p = Panel(root, "Procedural pictures", 20f, 16f, 1880f, 288f);
         var icons = ProceduralArt.Icons;
+        int perRow = (icons.Count + 2) / 3;                    // three rows in 740 units
+        float step = MathF.Min(60f, 740f / perRow), size = step - 7f;
         for (int i = 0; i < icons.Count; i++)
         {
             var img = UIFactory.CreateImage(icons[i].ToString(), p, Color.white, ProceduralArt.Icon(icons[i], 64));
-            img.rectTransform.sizeDelta = new Vector2(52f, 52f);
-            Place(img, 34f + (i % 12) * 60f, 76f + (i / 12) * 62f);
+            img.rectTransform.sizeDelta = new Vector2(size, size);
+            Place(img, 34f + (i % perRow) * step, 76f + (i / perRow) * 62f);
         }
         var flags = ProceduralArt.FlagCodes;
         for (int i = 0; i < flags.Count; i++)
