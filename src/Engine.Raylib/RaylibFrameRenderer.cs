@@ -14,6 +14,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
     private readonly RaylibDraw2D draw2D = new();
     private readonly RaylibScenePass scene = new(new RaylibGpuCache());
+    private readonly RaylibUiRenderer ui = new();
     private string? pendingScreenshot;
 
     /// <summary>The 2D drawing surface the overlays draw on.</summary>
@@ -21,6 +22,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>The 3D pass and its GPU copies of meshes and textures (shared with other drawing that needs them).</summary>
     public RaylibScenePass Scene => scene;
+    /// <summary>The canvas pass, drawn after the cameras and before the overlays.</summary>
+    public RaylibUiRenderer Ui => ui;
 
     /// <summary>Raised after a screenshot was attempted: the path and whether the file was written.</summary>
     public event Action<string, bool>? ScreenshotTaken;
@@ -41,6 +44,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         {
             RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(world).backgroundColor));
             RenderCameras(world);
+            ui.Render(world);
             OverlayPass.Run(world, draw2D);
             if (pendingScreenshot is { } path)
             {

@@ -17,6 +17,8 @@ public sealed class AppOptions
     public bool Help { get; private set; }
     /// <summary>Shows the frame time, draw calls and triangles over the picture.</summary>
     public bool Stats { get; private set; }
+    /// <summary>Show the engine's interface gallery instead of the game.</summary>
+    public bool UiGallery { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -33,6 +35,7 @@ public sealed class AppOptions
           --screenshot PATH       write a PNG of one frame to PATH (window only)
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
           --stats                 show the frame time, draw calls and triangles in the window's corner
+          --ui-gallery            show the interface gallery (every control and picture) instead of the game
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -72,6 +75,9 @@ public sealed class AppOptions
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--ui-gallery":
+                    o.UiGallery = true;
                     break;
                 case "--frames":
                     if (!TryPositive(name, Value(), out int frames, out error)) return null;

@@ -83,7 +83,7 @@ internal static class Program
     private static int RunHeadless(AppOptions options, string dataDir, int seed)
     {
         using var host = new HeadlessHost(seed: seed, dataPath: dataDir, assetsPath: DataFolders.DefaultAssetsPath()) { FrameTime = 0.02f };
-        GameBoot.Start(host.World);
+        StartContent(options, host.World);
         var app = host.World.Application;
         var clock = Stopwatch.StartNew();
         int frames = 0;
@@ -115,7 +115,7 @@ internal static class Program
         });
         var world = host.World;
         stopWorld = world;
-        GameBoot.Start(world);
+        StartContent(options, world);
         if (options.Stats)
         {
             var stats = new GameObject("RenderStats");
@@ -125,6 +125,13 @@ internal static class Program
         int code = host.Run();
         stopWorld = null;
         return code;
+    }
+
+    /// <summary>The game, or the interface gallery when asked for.</summary>
+    private static void StartContent(AppOptions options, World world)
+    {
+        if (options.UiGallery) Engine.UI.Gallery.UiGallery.Start(world);
+        else GameBoot.Start(world);
     }
 
     /// <summary>Ctrl+C and SIGTERM end the run at the next frame, through the normal quit path.</summary>
