@@ -17,6 +17,17 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly RaylibUiRenderer ui = new();
     private string? pendingScreenshot;
 
+    public RaylibFrameRenderer()
+    {
+        // A raw image showing a render texture shows what a camera drew into it, not a blank copy of its own.
+        var gpu = scene.Gpu;
+        RaylibTextureCache.RenderTextureSource = rt =>
+        {
+            var target = gpu.GetRenderTexture(rt);
+            return target.Id == 0 ? null : target.Texture;
+        };
+    }
+
     /// <summary>The 2D drawing surface the overlays draw on.</summary>
     public RaylibDraw2D Draw2D => draw2D;
 

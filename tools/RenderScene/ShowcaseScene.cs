@@ -226,6 +226,21 @@ public static class ShowcaseScene
         Part(post.transform, "Pole", MeshBuilder.Cylinder(0.2f, 4f, 8), frameMat, new Vector3(0f, 2f, 0.3f));
         Part(post.transform, "Frame", MeshBuilder.Box(8.6f, 6.6f, 0.3f), frameMat, new Vector3(0f, 6.5f, 0.3f));
         Part(post.transform, "Screen", MeshBuilder.Quad(8f, 6f), new Material(Shader.UnlitTexture) { mainTexture = target }, new Vector3(0f, 6.5f, 0.1f));
+
+        // The same picture in the interface, as a panel would show a camera's view.
+        var canvas = Engine.UI.UIFactory.CreateCanvas("ViewCanvas");
+        var frame = Engine.UI.UIFactory.CreateImage("ViewFrame", canvas.transform, new Color(0.1f, 0.12f, 0.16f, 0.9f));
+        var frameRect = (Engine.UI.RectTransform)frame.transform;
+        frameRect.anchorMin = frameRect.anchorMax = new Vector2(0f, 1f);
+        frameRect.pivot = new Vector2(0f, 1f);
+        frameRect.anchoredPosition = new Vector2(24f, -24f);
+        frameRect.sizeDelta = new Vector2(344f, 264f);
+        var view = new GameObject("View").AddComponent<Engine.UI.RawImage>();
+        view.texture = target;
+        var viewRect = (Engine.UI.RectTransform)view.transform;
+        viewRect.SetParent(frameRect, false);
+        viewRect.anchorMin = viewRect.anchorMax = viewRect.pivot = new Vector2(0.5f, 0.5f);
+        viewRect.sizeDelta = new Vector2(320f, 240f);
     }
 
     /// <summary>A gun drawn by its own camera over the scene, clearing only the depth.</summary>
