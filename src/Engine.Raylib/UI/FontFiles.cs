@@ -7,8 +7,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Finds the font files of each script on this machine: Noto Sans (fonts-noto-core) or DejaVu Sans for Latin and
 /// Cyrillic, Noto Sans Arabic or DejaVu Sans for Arabic, Noto Sans CJK (fonts-noto-cjk, a collection), WenQuanYi
-/// or Droid Sans Fallback for Chinese, Japanese and Korean; fontconfig (<c>fc-match</c>) is asked when none of the
-/// known files is there.
+/// or Droid Sans Fallback for Chinese, Japanese and Korean. When none of the known files is there, Latin, Cyrillic
+/// and Arabic use the DejaVu Sans files shipped in <c>assets/fonts</c>, and fontconfig (<c>fc-match</c>) is asked
+/// for the rest.
 /// </summary>
 public static class FontFiles
 {
@@ -60,6 +61,7 @@ public static class FontFiles
             _ => style == FontStyle.Bold ? latinBold : latin,
         };
         foreach (var path in list) if (File.Exists(path)) return path;
+        if (script != TextScript.Cjk && Bundled(style) is { } bundled) return bundled;
         string pattern = script switch
         {
             TextScript.Arabic => "sans-serif:lang=ar",
@@ -67,6 +69,17 @@ public static class FontFiles
             _ => style == FontStyle.Bold ? "sans-serif:bold" : "sans-serif",
         };
         return FcMatch(pattern);
+    }
+
+    /// <summary>
+    /// DejaVu Sans shipped in the assets folder (Latin, Cyrillic and Arabic), so text shows on a machine without
+    /// font packages; fontconfig could otherwise offer a Type 1 font the glyph loader cannot read.
+    /// </summary>
+    private static string? Bundled(FontStyle style)
+    {
+        string file = style == FontStyle.Bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>The face to take from a collection: the Simplified Chinese one of Noto Sans CJK, else the first.</summary>
