@@ -44,7 +44,9 @@ public sealed class Canvas : UIBehaviour
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        UISystem.Of(World.Current).Add(this);
+        var ui = UISystem.Of(World.Current);
+        ui.Add(this);
+        if (isRootCanvas) ui.PlaceRoot(this);
     }
 
     protected internal override void OnDisable()

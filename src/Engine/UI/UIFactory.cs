@@ -36,6 +36,7 @@ public static class UIFactory
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = referenceResolution ?? new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = matchWidthOrHeight;
+        if (canvas.isActiveAndEnabled) UISystem.Of(World.Current).PlaceRoot(canvas);
         return canvas;
     }
 

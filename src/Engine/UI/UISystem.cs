@@ -104,31 +104,39 @@ public sealed class UISystem : IFrameSystem
 
     private void UpdateCanvas(Canvas canvas)
     {
-        var rt = canvas.rectTransform;
         var draw = canvas.DrawList;
         draw.Clear();
         canvas.raycastTargets.Clear();
-        Matrix3x2 rootMatrix;
-        if (canvas.renderMode == RenderMode.ScreenSpaceOverlay)
-        {
-            float w = world.Screen.width, h = world.Screen.height;
-            var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
-            float s = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
-            if (!(s > 0f)) s = 1f;
-            canvas.scaleFactor = s;
-            if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
-            rt.SetRootPlacement(new Vector3(w * 0.5f, h * 0.5f, 0f), new Vector2(w / s, h / s));
-            var scale = new Vector3(s, s, 1f);
-            if (rt.localScale != scale) rt.localScale = scale;
-            if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
-            rootMatrix = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f);
-        }
-        else
+        var rootMatrix = PlaceRoot(canvas);
+        Walk(canvas, canvas.rectTransform, rootMatrix, true, 1f, true, default, false);
+    }
+
+    /// <summary>
+    /// Sizes and places a root canvas for the current screen and its scaler, and returns its matrix. Runs in every
+    /// layout pass and also as soon as a canvas or its scaler is enabled, so code that reads sizes in its first
+    /// start (before any pass) sees the canvas in reference units.
+    /// </summary>
+    internal Matrix3x2 PlaceRoot(Canvas canvas)
+    {
+        var rt = canvas.rectTransform;
+        if (canvas.renderMode != RenderMode.ScreenSpaceOverlay)
         {
             canvas.scaleFactor = 1f;
-            rootMatrix = Matrix3x2.Identity;
+            return Matrix3x2.Identity;
         }
-        Walk(canvas, rt, rootMatrix, true, 1f, true, default, false);
+        float w = world.Screen.width, h = world.Screen.height;
+        var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
+        float s = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
+        if (!(s > 0f)) s = 1f;
+        canvas.scaleFactor = s;
+        if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.SetRootPlacement(new Vector3(w * 0.5f, h * 0.5f, 0f), new Vector2(w / s, h / s));
+        var scale = new Vector3(s, s, 1f);
+        if (rt.localScale != scale) rt.localScale = scale;
+        if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
+        var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f);
+        rt.matrix = m;
+        return m;
     }
 
     private void Walk(Canvas canvas, RectTransform rt, Matrix3x2 parentMatrix, bool isRoot, float alpha, bool blocks, Rect clip, bool hasClip)
