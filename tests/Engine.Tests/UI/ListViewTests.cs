@@ -89,6 +89,11 @@ public class ListViewTests
         Canvas.ForceUpdateCanvases();
         var view = list.rectTransform.screenRect;
         Assert.Equal(view.center.Y - 200f, list.GetShownItemByItemIndex(42)!.rectTransform.screenRect.center.Y, 0.05f);
+
+        // A jump without finishing the snap still settles and tells the snap end (a won stage moves the list on).
+        list.MovePanelToItemIndex(70, 390f);
+        Assert.True(ui.Host.RunUntil(() => finishedCount == 2, 100));
+        Assert.Equal(70, finished);
     }
 
     [Fact]
