@@ -245,12 +245,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// </summary>
     private void FollowCaret(Text t, float caretX, Rect r)
     {
+        float half = caretWidth * 0.5f;
         float target = scroll;
-        if (caretX - target > r.xMax) target = caretX - r.xMax;
-        else if (caretX - target < r.xMin) target = caretX - r.xMin;
+        if (caretX + half - target > r.xMax) target = caretX + half - r.xMax;
+        else if (caretX - half - target < r.xMin) target = caretX - half - r.xMin;
         float textEnd = t.Layout.endPen.X;
         for (int i = 0; i < t.Layout.Glyphs.Length; i++) textEnd = MathF.Max(textEnd, t.Layout.Glyphs[i].x);
-        target = Math.Clamp(target, 0f, MathF.Max(0f, textEnd + caretWidth - r.xMax));
+        target = Math.Clamp(target, 0f, MathF.Max(0f, textEnd + half - r.xMax));
         if (target == scroll) return;
         var rt = t.rectTransform;
         rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + scroll - target };
