@@ -63,6 +63,22 @@ public class PanelCallTests
         Assert.Equal(1, Tween.Kill(group));
     }
 
+    [Fact]
+    public void A_score_bar_told_to_fill_past_full_fills_to_full_over_the_whole_time()
+    {
+        using var ui = new UiFixture();
+        var bar = UIFactory.CreateImage("Score", ui.Root, Color.white);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = 0f;
+        var seen = new List<float>();
+        bar.FillTo(135f / 100f, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(bar.fillAmount));
+        ui.Host.Step(25);
+        Assert.Equal(0.5f, bar.fillAmount, 0.02f);
+        ui.Host.Step(30);
+        Assert.Equal(1f, bar.fillAmount);
+        Assert.Equal(1, seen.Count(f => f >= 1f));      // full is reached on the last step only
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
