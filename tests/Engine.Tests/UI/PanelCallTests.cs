@@ -136,6 +136,20 @@ public class PanelCallTests
     }
 
     [Fact]
+    public void A_click_listener_can_tell_which_control_was_pressed_and_a_press_on_nothing_forgets_it()
+    {
+        using var ui = new UiFixture();
+        var get = UIFactory.CreateButton("Get", ui.Root, "Get", new Vector2(300f, 100f));
+        GameObject? from = null;
+        get.onClick.AddListener(() => from = ui.Events.lastPressedGameObject);
+        ui.Tap(get.rectTransform);
+        Assert.Same(get.gameObject, from);
+        Assert.Same(get.gameObject, ui.Events.lastPressedGameObject);       // still known after the release
+        ui.Host.Tap(new Vector2(20f, 20f));
+        Assert.Null(ui.Events.lastPressedGameObject);
+    }
+
+    [Fact]
     public void Bringing_a_panel_to_the_front_makes_it_drawn_last_and_hit_first_and_a_zero_scale_panel_is_passed_through()
     {
         using var ui = new UiFixture();

@@ -29,6 +29,13 @@ public sealed class EventSystem : UIBehaviour
 
     public GameObject? currentSelectedGameObject => selected ? selected : null;
 
+    /// <summary>
+    /// The object that took the latest press (its down or click handler), kept after the release and through the
+    /// click, so a click's listener can tell where it came from (a reward flying out of the button pressed). Null
+    /// after a press on nothing that handles it, or once that object is destroyed.
+    /// </summary>
+    public GameObject? lastPressedGameObject => lastPress is { } go && go ? go : null;
+
     /// <summary>The pointer's state as of the last processed frame.</summary>
     public PointerEventData pointer => data ??= new PointerEventData(this);
 
