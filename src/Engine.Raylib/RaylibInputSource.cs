@@ -59,8 +59,15 @@ public sealed class RaylibInputSource : IInputSource
     {
         if (!rawTried) { rawTried = true; rawButtons = X11RawButtons.TryOpen(); }
         if (rawButtons is null) return;
-        var p = snapshot.mousePosition;
-        bool inWindow = RL.IsWindowFocused() && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
-        quickClicks.Apply(snapshot, rawButtons.Drain(), inWindow);
+        var events = rawButtons.Drain();
+        // The raw events are the whole screen's: they count only while the pointer is over this window's picture
+        // (not its title bar, not another window) and the window has the focus.
+        bool inWindow = false;
+        if (!events.IsEmpty && RL.IsWindowFocused() && rawButtons.PointerOnScreen(out int x, out int y))
+        {
+            var w = RL.GetWindowPosition();
+            inWindow = x >= w.X && y >= w.Y && x < w.X + RL.GetScreenWidth() && y < w.Y + RL.GetScreenHeight();
+        }
+        quickClicks.Apply(snapshot, events, inWindow);
     }
 }

@@ -31,6 +31,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private readonly delegate* unmanaged<IntPtr, XEvent*, int> getEventData;
     private readonly delegate* unmanaged<IntPtr, XEvent*, void> freeEventData;
     private readonly delegate* unmanaged<IntPtr, int> closeDisplay;
+    private readonly delegate* unmanaged<IntPtr, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int> queryPointer;
+    private readonly nuint rootWindow;
     private readonly List<(int button, bool down)> events = new();
 
     private X11RawButtons(IntPtr display, int opcode, IntPtr x11)
@@ -42,6 +44,19 @@ internal sealed unsafe class X11RawButtons : IDisposable
         getEventData = (delegate* unmanaged<IntPtr, XEvent*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
         freeEventData = (delegate* unmanaged<IntPtr, XEvent*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        queryPointer = (delegate* unmanaged<IntPtr, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
+        rootWindow = ((delegate* unmanaged<IntPtr, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow"))(display);
+    }
+
+    /// <summary>Where the pointer is on the screen now (X's root window pixels, origin top left); false if unknown.</summary>
+    public bool PointerOnScreen(out int x, out int y)
+    {
+        nuint rootReturn, child;
+        int rx, ry, wx, wy;
+        uint mask;
+        bool ok = queryPointer(display, rootWindow, &rootReturn, &child, &rx, &ry, &wx, &wy, &mask) != 0;
+        x = rx; y = ry;
+        return ok;
     }
 
     public static X11RawButtons? TryOpen()
