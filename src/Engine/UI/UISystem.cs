@@ -179,7 +179,7 @@ public sealed class UISystem : IFrameSystem
                 canvas.DrawList.SetMatrix(m);
                 g.Populate(canvas.DrawList, rect, tint);
             }
-            if (g.raycastTarget && blocks && canvas.renderMode == RenderMode.ScreenSpaceOverlay)
+            if (g.raycastTarget && blocks && (canvas.renderMode == RenderMode.ScreenSpaceOverlay || canvas.worldSpacePointer))
                 canvas.raycastTargets.Add(new RaycastTarget { graphic = g, clip = clip, hasClip = hasClip });
         }
         bool pushed = false;
@@ -210,7 +210,10 @@ public sealed class UISystem : IFrameSystem
         return MathF.Atan2(x.Y, x.X);
     }
 
-    /// <summary>The top-most graphic at a screen point that catches the pointer, or null.</summary>
+    /// <summary>
+    /// The top-most graphic at a screen point that catches the pointer, or null: screen-space canvases from the
+    /// highest sorting order down, then the world-space canvases that take the pointer, nearest first.
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         var list = SortedCanvases();
@@ -218,19 +221,54 @@ public sealed class UISystem : IFrameSystem
         {
             var canvas = list[ci];
             if (canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.isRootCanvas) continue;
-            var targets = canvas.raycastTargets;
-            for (int i = targets.Count - 1; i >= 0; i--)
-            {
-                var t = targets[i];
-                var g = t.graphic;
-                if (g.isDestroyed || !g.isActiveAndEnabled) continue;
-                if (t.hasClip && !RectTransform.RectContains(t.clip, screenPoint)) continue;
-                var rt = g.rectTransform;
-                if (!rt.ScreenToLocal(screenPoint, out var local) || !RectTransform.RectContains(rt.rect, local)) continue;
-                if (!g.IsRaycastLocationValid(local)) continue;
-                return g;
-            }
+            if (TopTarget(canvas, screenPoint, true) is { } g) return g;
+        }
+        Graphic? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int ci = 0; ci < list.Count; ci++)
+        {
+            var canvas = list[ci];
+            if (canvas.renderMode != RenderMode.WorldSpace || !canvas.worldSpacePointer || !canvas.isRootCanvas) continue;
+            if (!OnCanvasPlane(canvas, screenPoint, out var point, out float distance) || distance >= bestDistance) continue;
+            if (TopTarget(canvas, point, false) is { } g) { best = g; bestDistance = distance; }
+        }
+        return best;
+    }
+
+    /// <summary>The last-drawn target of a canvas containing <paramref name="point"/> (screen pixels, or canvas units for a world canvas).</summary>
+    private static Graphic? TopTarget(Canvas canvas, Vector2 point, bool clipped)
+    {
+        var targets = canvas.raycastTargets;
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var t = targets[i];
+            var g = t.graphic;
+            if (g.isDestroyed || !g.isActiveAndEnabled) continue;
+            if (clipped && t.hasClip && !RectTransform.RectContains(t.clip, point)) continue;
+            var rt = g.rectTransform;
+            if (!rt.ScreenToLocal(point, out var local) || !RectTransform.RectContains(rt.rect, local)) continue;
+            if (!g.IsRaycastLocationValid(local)) continue;
+            return g;
         }
         return null;
+    }
+
+    /// <summary>Where the view ray through a screen point meets a world canvas's plane, in the canvas's own units.</summary>
+    private static bool OnCanvasPlane(Canvas canvas, Vector2 screenPoint, out Vector2 point, out float distance)
+    {
+        point = default;
+        distance = 0f;
+        var cam = canvas.ViewCamera;
+        if (cam is null || !cam) return false;
+        var ray = cam.ScreenPointToRay(screenPoint);
+        var tr = canvas.transform;
+        var normal = tr.forward;
+        float denom = Vector3.Dot(normal, ray.direction);
+        if (MathF.Abs(denom) < 1e-6f) return false;
+        distance = Vector3.Dot(tr.position - ray.origin, normal) / denom;
+        if (!(distance > 0f)) return false;
+        var local = tr.InverseTransformPoint(ray.GetPoint(distance));
+        point = new Vector2(local.X, local.Y);
+        return true;
     }
 }
