@@ -13,7 +13,10 @@ public static class GraphicTweenExtensions
     public static Tweener<Color> ColorTo(this IColorTweenTarget graphic, Color end, float duration) =>
         Tween.To(() => graphic.color, c => graphic.color = c, end, duration, graphic);
 
-    /// <summary>Changes the fill amount to <paramref name="end"/>.</summary>
+    /// <summary>
+    /// Changes the fill amount to <paramref name="end"/>, taken into [0, 1] first: a bar told to fill to 1.5 fills
+    /// to 1 over the whole duration rather than arriving early.
+    /// </summary>
     public static Tweener<float> FillTo(this IFillTweenTarget graphic, float end, float duration) =>
-        Tween.To(() => graphic.fillAmount, f => graphic.fillAmount = f, end, duration, graphic);
+        Tween.To(() => graphic.fillAmount, f => graphic.fillAmount = f, Math.Clamp(end, 0f, 1f), duration, graphic);
 }

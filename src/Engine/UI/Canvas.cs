@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// the scale factor of its <see cref="CanvasScaler"/>); canvases are drawn after the 3D cameras by ascending
 /// <see cref="sortingOrder"/>, each in hierarchy order, and the top-most takes the pointer first. A world-space
 /// canvas stands in the 3D world where its transform is and is seen through <see cref="worldCamera"/> (or the main
-/// camera); it is drawn but not hit by the pointer.
+/// camera); it takes the pointer only when <see cref="worldSpacePointer"/> is set, below every screen-space canvas
+/// and nearest first.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
@@ -16,6 +17,11 @@ public sealed class Canvas : UIBehaviour
     public int sortingOrder;
     /// <summary>The camera a world-space canvas is seen through; null uses <see cref="Camera.main"/>.</summary>
     public Camera? worldCamera;
+    /// <summary>
+    /// Whether a world-space canvas catches the pointer (hit where the camera's ray through the pointer meets its
+    /// plane). Off by default: labels and bars floating over the 3D scene must not stop touches meant for it.
+    /// </summary>
+    public bool worldSpacePointer;
 
     /// <summary>Canvas units to screen pixels (set by the layout pass from the scaler; 1 without one).</summary>
     public float scaleFactor { get; internal set; } = 1f;
@@ -44,7 +50,9 @@ public sealed class Canvas : UIBehaviour
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        UISystem.Of(World.Current).Add(this);
+        var ui = UISystem.Of(World.Current);
+        ui.Add(this);
+        if (isRootCanvas) ui.PlaceRoot(this);
     }
 
     protected internal override void OnDisable()

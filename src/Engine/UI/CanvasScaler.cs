@@ -20,6 +20,12 @@ public sealed class CanvasScaler : UIBehaviour
     /// <summary>The scale of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (GetComponent<Canvas>() is { enabled: true } c && c.isRootCanvas) UISystem.Of(World.Current).PlaceRoot(c);
+    }
+
     /// <summary>The canvas scale for a screen of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {

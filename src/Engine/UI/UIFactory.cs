@@ -36,6 +36,7 @@ public static class UIFactory
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = referenceResolution ?? new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = matchWidthOrHeight;
+        if (canvas.isActiveAndEnabled) UISystem.Of(World.Current).PlaceRoot(canvas);
         return canvas;
     }
 
@@ -174,16 +175,18 @@ public static class UIFactory
         var bg = CreateImage(name, parent, theme.fieldColor, theme.Field);
         bg.rectTransform.sizeDelta = size;
         float fs = MathF.Min(theme.fontSize, size.Y * 0.5f);
-        var ph = CreateText("Placeholder", bg.rectTransform, placeholderText, fs, theme.mutedTextColor, TextAnchor.MiddleLeft);
+        // The texts sit in a clipped area inside the padding; a long text scrolls within it.
+        var area = CreateRect("Text Area", bg.rectTransform);
+        area.Stretch();
+        area.offsetMin = new Vector2(24f, 0f);
+        area.offsetMax = new Vector2(-24f, 0f);
+        area.gameObject.AddComponent<Mask>();
+        var ph = CreateText("Placeholder", area, placeholderText, fs, theme.mutedTextColor, TextAnchor.MiddleLeft);
         ph.horizontalOverflow = HorizontalWrapMode.Overflow;
         ph.rectTransform.Stretch();
-        ph.rectTransform.offsetMin = new Vector2(24f, 0f);
-        ph.rectTransform.offsetMax = new Vector2(-24f, 0f);
-        var t = CreateText("Text", bg.rectTransform, "", fs, theme.textColor, TextAnchor.MiddleLeft);
+        var t = CreateText("Text", area, "", fs, theme.textColor, TextAnchor.MiddleLeft);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         t.rectTransform.Stretch();
-        t.rectTransform.offsetMin = new Vector2(24f, 0f);
-        t.rectTransform.offsetMax = new Vector2(-24f, 0f);
         var field = bg.gameObject.AddComponent<InputField>();
         field.transition = Transition.ColorTint;
         field.textComponent = t;

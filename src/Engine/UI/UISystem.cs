@@ -104,31 +104,39 @@ public sealed class UISystem : IFrameSystem
 
     private void UpdateCanvas(Canvas canvas)
     {
-        var rt = canvas.rectTransform;
         var draw = canvas.DrawList;
         draw.Clear();
         canvas.raycastTargets.Clear();
-        Matrix3x2 rootMatrix;
-        if (canvas.renderMode == RenderMode.ScreenSpaceOverlay)
-        {
-            float w = world.Screen.width, h = world.Screen.height;
-            var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
-            float s = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
-            if (!(s > 0f)) s = 1f;
-            canvas.scaleFactor = s;
-            if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
-            rt.SetRootPlacement(new Vector3(w * 0.5f, h * 0.5f, 0f), new Vector2(w / s, h / s));
-            var scale = new Vector3(s, s, 1f);
-            if (rt.localScale != scale) rt.localScale = scale;
-            if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
-            rootMatrix = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f);
-        }
-        else
+        var rootMatrix = PlaceRoot(canvas);
+        Walk(canvas, canvas.rectTransform, rootMatrix, true, 1f, true, default, false);
+    }
+
+    /// <summary>
+    /// Sizes and places a root canvas for the current screen and its scaler, and returns its matrix. Runs in every
+    /// layout pass and also as soon as a canvas or its scaler is enabled, so code that reads sizes in its first
+    /// start (before any pass) sees the canvas in reference units.
+    /// </summary>
+    internal Matrix3x2 PlaceRoot(Canvas canvas)
+    {
+        var rt = canvas.rectTransform;
+        if (canvas.renderMode != RenderMode.ScreenSpaceOverlay)
         {
             canvas.scaleFactor = 1f;
-            rootMatrix = Matrix3x2.Identity;
+            return Matrix3x2.Identity;
         }
-        Walk(canvas, rt, rootMatrix, true, 1f, true, default, false);
+        float w = world.Screen.width, h = world.Screen.height;
+        var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
+        float s = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
+        if (!(s > 0f)) s = 1f;
+        canvas.scaleFactor = s;
+        if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.SetRootPlacement(new Vector3(w * 0.5f, h * 0.5f, 0f), new Vector2(w / s, h / s));
+        var scale = new Vector3(s, s, 1f);
+        if (rt.localScale != scale) rt.localScale = scale;
+        if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
+        var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f);
+        rt.matrix = m;
+        return m;
     }
 
     private void Walk(Canvas canvas, RectTransform rt, Matrix3x2 parentMatrix, bool isRoot, float alpha, bool blocks, Rect clip, bool hasClip)
@@ -171,7 +179,7 @@ public sealed class UISystem : IFrameSystem
                 canvas.DrawList.SetMatrix(m);
                 g.Populate(canvas.DrawList, rect, tint);
             }
-            if (g.raycastTarget && blocks && canvas.renderMode == RenderMode.ScreenSpaceOverlay)
+            if (g.raycastTarget && blocks && (canvas.renderMode == RenderMode.ScreenSpaceOverlay || canvas.worldSpacePointer))
                 canvas.raycastTargets.Add(new RaycastTarget { graphic = g, clip = clip, hasClip = hasClip });
         }
         bool pushed = false;
@@ -202,7 +210,10 @@ public sealed class UISystem : IFrameSystem
         return MathF.Atan2(x.Y, x.X);
     }
 
-    /// <summary>The top-most graphic at a screen point that catches the pointer, or null.</summary>
+    /// <summary>
+    /// The top-most graphic at a screen point that catches the pointer, or null: screen-space canvases from the
+    /// highest sorting order down, then the world-space canvases that take the pointer, nearest first.
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         var list = SortedCanvases();
@@ -210,19 +221,54 @@ public sealed class UISystem : IFrameSystem
         {
             var canvas = list[ci];
             if (canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.isRootCanvas) continue;
-            var targets = canvas.raycastTargets;
-            for (int i = targets.Count - 1; i >= 0; i--)
-            {
-                var t = targets[i];
-                var g = t.graphic;
-                if (g.isDestroyed || !g.isActiveAndEnabled) continue;
-                if (t.hasClip && !RectTransform.RectContains(t.clip, screenPoint)) continue;
-                var rt = g.rectTransform;
-                if (!rt.ScreenToLocal(screenPoint, out var local) || !RectTransform.RectContains(rt.rect, local)) continue;
-                if (!g.IsRaycastLocationValid(local)) continue;
-                return g;
-            }
+            if (TopTarget(canvas, screenPoint, true) is { } g) return g;
+        }
+        Graphic? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int ci = 0; ci < list.Count; ci++)
+        {
+            var canvas = list[ci];
+            if (canvas.renderMode != RenderMode.WorldSpace || !canvas.worldSpacePointer || !canvas.isRootCanvas) continue;
+            if (!OnCanvasPlane(canvas, screenPoint, out var point, out float distance) || distance >= bestDistance) continue;
+            if (TopTarget(canvas, point, false) is { } g) { best = g; bestDistance = distance; }
+        }
+        return best;
+    }
+
+    /// <summary>The last-drawn target of a canvas containing <paramref name="point"/> (screen pixels, or canvas units for a world canvas).</summary>
+    private static Graphic? TopTarget(Canvas canvas, Vector2 point, bool clipped)
+    {
+        var targets = canvas.raycastTargets;
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var t = targets[i];
+            var g = t.graphic;
+            if (g.isDestroyed || !g.isActiveAndEnabled) continue;
+            if (clipped && t.hasClip && !RectTransform.RectContains(t.clip, point)) continue;
+            var rt = g.rectTransform;
+            if (!rt.ScreenToLocal(point, out var local) || !RectTransform.RectContains(rt.rect, local)) continue;
+            if (!g.IsRaycastLocationValid(local)) continue;
+            return g;
         }
         return null;
+    }
+
+    /// <summary>Where the view ray through a screen point meets a world canvas's plane, in the canvas's own units.</summary>
+    private static bool OnCanvasPlane(Canvas canvas, Vector2 screenPoint, out Vector2 point, out float distance)
+    {
+        point = default;
+        distance = 0f;
+        var cam = canvas.ViewCamera;
+        if (cam is null || !cam) return false;
+        var ray = cam.ScreenPointToRay(screenPoint);
+        var tr = canvas.transform;
+        var normal = tr.forward;
+        float denom = Vector3.Dot(normal, ray.direction);
+        if (MathF.Abs(denom) < 1e-6f) return false;
+        distance = Vector3.Dot(tr.position - ray.origin, normal) / denom;
+        if (!(distance > 0f)) return false;
+        var local = tr.InverseTransformPoint(ray.GetPoint(distance));
+        point = new Vector2(local.X, local.Y);
+        return true;
     }
 }

@@ -130,6 +130,37 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_long_entry_scrolls_so_the_caret_stays_in_the_field_and_shows_its_start_again_when_done()
+    {
+        using var ui = new UiFixture();
+        var field = UIFactory.CreateInputField("Name", ui.Root, new Vector2(300f, 80f), "Your name");
+        var text = field.textComponent!;
+        Canvas.ForceUpdateCanvases();
+        float startLeft = text.rectTransform.screenRect.xMin;
+        var box = field.rectTransform.screenRect;
+        Rect CaretRect() { Canvas.ForceUpdateCanvases(); return text.rectTransform.Find("Caret")!.GetComponent<Image>()!.rectTransform.screenRect; }
+
+        ui.Tap(field.rectTransform);
+        ui.Host.Input.Type(new string('W', 40));
+        ui.Host.Step();
+        Assert.True(text.Layout.endPen.X > box.width * 1.5f);        // far longer than the field
+        var caret = CaretRect();
+        Assert.InRange(caret.center.X, box.xMin, box.xMax);
+        Assert.True(text.rectTransform.screenRect.xMin < startLeft - 100f);
+
+        ui.Host.PressKey(KeyCode.Home);
+        caret = CaretRect();
+        Assert.InRange(caret.center.X, box.xMin, box.xMax);
+        Assert.Equal(startLeft, text.rectTransform.screenRect.xMin, 0.5f);
+
+        ui.Host.PressKey(KeyCode.End);
+        Assert.InRange(CaretRect().center.X, box.xMin, box.xMax);
+        ui.Host.PressKey(KeyCode.Return);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(startLeft, text.rectTransform.screenRect.xMin, 0.5f);
+    }
+
+    [Fact]
     public void A_held_backspace_repeats_after_a_pause()
     {
         using var ui = new UiFixture();

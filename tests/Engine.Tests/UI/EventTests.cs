@@ -179,4 +179,41 @@ public class EventTests
         Assert.Equal(new[] { "enter" }, pb.log);
         Assert.True(ui.Events.IsPointerOverGameObject());
     }
+    [Fact]
+    public void World_canvases_take_the_pointer_only_when_asked_below_the_overlays_and_nearest_first()
+    {
+        using var ui = new UiFixture();
+        var camGo = new Engine.Core.GameObject("Camera") { tag = Engine.Rendering.Camera.MainCameraTag };
+        camGo.AddComponent<Engine.Rendering.Camera>();
+        var clicks = new List<string>();
+        Canvas Sign(string name, float z)
+        {
+            var rt = UIFactory.CreateRect(name, null);
+            var canvas = rt.gameObject.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            rt.sizeDelta = new Vector2(400f, 200f);
+            rt.position = new Vector3(0f, 0f, z);
+            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            var face = UIFactory.CreateImage("Face", rt, Color.white);
+            face.rectTransform.Stretch();
+            UIFactory.AddButton(face.gameObject, Transition.None).onClick.AddListener(() => clicks.Add(name));
+            return canvas;
+        }
+        var far = Sign("Far", 20f);
+        var near = Sign("Near", 10f);
+        var centre = new Vector2(960f, 540f);
+        ui.Host.Tap(centre);
+        Assert.Empty(clicks);                               // health bars and labels over the scene let touches through
+        Assert.False(ui.Events.IsPointerOverGameObject(centre));
+
+        far.worldSpacePointer = near.worldSpacePointer = true;
+        ui.Host.Tap(centre);
+        near.transform.position = new Vector3(5f, 0f, 10f); // moved aside: the far one is hit
+        ui.Host.Tap(centre);
+        ui.Host.Tap(centre + new Vector2(0f, 400f));        // above both signs: nothing
+        var overlay = Box(ui.Root, "Overlay", Vector2.Zero, new Vector2(300f, 300f));
+        UIFactory.AddButton(overlay.gameObject, Transition.None).onClick.AddListener(() => clicks.Add("Overlay"));
+        ui.Host.Tap(centre);
+        Assert.Equal(new[] { "Near", "Far", "Overlay" }, clicks);
+    }
 }

@@ -89,6 +89,11 @@ public class ListViewTests
         Canvas.ForceUpdateCanvases();
         var view = list.rectTransform.screenRect;
         Assert.Equal(view.center.Y - 200f, list.GetShownItemByItemIndex(42)!.rectTransform.screenRect.center.Y, 0.05f);
+
+        // A jump without finishing the snap still settles and tells the snap end (a won stage moves the list on).
+        list.MovePanelToItemIndex(70, 390f);
+        Assert.True(ui.Host.RunUntil(() => finishedCount == 2, 100));
+        Assert.Equal(70, finished);
     }
 
     [Fact]
@@ -128,6 +133,39 @@ public class ListViewTests
         Assert.True(list.CurSnapNearestItemIndex > 1);
         Assert.True(ui.Host.RunUntil(() => !list.IsSnapping && list.CurSnapNearestItemIndex == 1 && list.Velocity == 0f, 600));
         Assert.Equal(0f, list.GetShownItemByItemIndex(1)!.DistanceWithViewPortSnapCenter, 0.5f);
+    }
+
+    [Fact]
+    public void A_limit_passed_and_left_again_within_one_drag_does_not_pull_the_list_after_it()
+    {
+        var (ui, list, _) = Make(100);
+        using var __ = ui;
+        list.MovePanelToItemIndex(0, 400f);
+        list.FinishSnapImmediately();
+        var limiter = list.gameObject.AddComponent<SnapLimit>();
+        limiter.limit = 3;
+        // One press: up past the limit, then back down to entry 1, then let go.
+        var input = ui.Host.Input;
+        input.Press(ui.Screen(new Vector2(0f, -400f)));
+        ui.Host.Step();
+        int furthest = 0;
+        for (int i = 1; i <= 10; i++)
+        {
+            input.MoveTo(ui.Screen(new Vector2(0f, -400f + 100f * i)));
+            ui.Host.Step();
+            furthest = Math.Max(furthest, list.CurSnapNearestItemIndex);
+        }
+        for (int i = 1; i <= 10; i++)
+        {
+            input.MoveTo(ui.Screen(new Vector2(0f, 600f - 75f * i)));
+            ui.Host.Step();
+        }
+        for (int i = 0; i < 30; i++) ui.Host.Step();      // hold still, so no inertia is left
+        input.Release();
+        Assert.True(furthest > 3);
+        Assert.Equal(1, list.CurSnapNearestItemIndex);
+        Assert.True(ui.Host.RunUntil(() => !list.IsSnapping && list.Velocity == 0f, 600));
+        Assert.Equal(1, list.CurSnapNearestItemIndex);
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private KeyCode repeatKey;
     private float nextRepeat;
     [NoCopy] private Image? caretImage;
+    /// <summary>How far the text is shifted left so the caret stays inside the field (canvas units, 0 or more).</summary>
+    private float scroll;
 
     /// <summary>Seconds a held editing key waits before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.45f, RepeatInterval = 0.04f;
@@ -89,7 +91,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!focused) return;
         focused = false;
-        UpdateDisplay();
+        caret = 0;
+        UpdateDisplay();    // an ended edit shows the text from its start again
         onEndEdit.Invoke(textField);
     }
 
@@ -209,6 +212,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private void UpdateCaret()
     {
         if (textComponent is not { } t || !t) return;
+        var layout = t.Layout;
+        var r = t.rectTransform.rect;
+        float x = layout.endPen.X, top = layout.endPen.Y;
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].charIndex >= caret) { x = glyphs[i].x; top = glyphs[i].lineTop; break; }
+        FollowCaret(t, x, r);
         if (!focused)
         {
             if (caretImage is { } ci && ci) ci.enabled = false;
@@ -219,12 +229,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
             caretImage = UIFactory.CreateImage("Caret", t.rectTransform, caretColor);
             caretImage.raycastTarget = false;
         }
-        var layout = t.Layout;
-        var r = t.rectTransform.rect;
-        float x = layout.endPen.X, top = layout.endPen.Y;
-        var glyphs = layout.Glyphs;
-        for (int i = 0; i < glyphs.Length; i++)
-            if (glyphs[i].charIndex >= caret) { x = glyphs[i].x; top = glyphs[i].lineTop; break; }
         float h = layout.lineHeight > 0 ? layout.lineHeight : t.fontSize * 1.2f;
         var crt = caretImage.rectTransform;
         crt.sizeDelta = new Vector2(caretWidth, h * 0.9f);
@@ -232,6 +236,26 @@ public sealed class InputField : Selectable, IPointerClickHandler
         float phase = (World.Current.Time.unscaledTime - blinkStart) * (caretBlinkRate > 0 ? 1f / caretBlinkRate : 0f);
         caretImage.enabled = caretBlinkRate <= 0f || phase - MathF.Floor(phase) < 0.5f;
         caretImage.color = caretColor;
+    }
+
+    /// <summary>
+    /// Shifts the text sideways so the caret (at <paramref name="caretX"/> in the text's space) stays within the
+    /// text's own rectangle, and no further than the end of the text needs; the shift moves the text's anchored
+    /// position and is taken back before a new one is applied.
+    /// </summary>
+    private void FollowCaret(Text t, float caretX, Rect r)
+    {
+        float half = caretWidth * 0.5f;
+        float target = scroll;
+        if (caretX + half - target > r.xMax) target = caretX + half - r.xMax;
+        else if (caretX - half - target < r.xMin) target = caretX - half - r.xMin;
+        float textEnd = t.Layout.endPen.X;
+        for (int i = 0; i < t.Layout.Glyphs.Length; i++) textEnd = MathF.Max(textEnd, t.Layout.Glyphs[i].x);
+        target = Math.Clamp(target, 0f, MathF.Max(0f, textEnd + half - r.xMax));
+        if (target == scroll) return;
+        var rt = t.rectTransform;
+        rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + scroll - target };
+        scroll = target;
     }
 
     private int NearestCaret(Vector2 screen)

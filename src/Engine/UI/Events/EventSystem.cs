@@ -29,11 +29,25 @@ public sealed class EventSystem : UIBehaviour
 
     public GameObject? currentSelectedGameObject => selected ? selected : null;
 
+    /// <summary>
+    /// The object that took the latest press (its down or click handler), kept after the release and through the
+    /// click, so a click's listener can tell where it came from (a reward flying out of the button pressed). Null
+    /// after a press on nothing that handles it, or once that object is destroyed.
+    /// </summary>
+    public GameObject? lastPressedGameObject => lastPress is { } go && go ? go : null;
+
     /// <summary>The pointer's state as of the last processed frame.</summary>
     public PointerEventData pointer => data ??= new PointerEventData(this);
 
-    /// <summary>True while the pointer is over a UI graphic that catches it (the game ignores such touches).</summary>
-    public bool IsPointerOverGameObject() => pointer.pointerCurrentRaycast is { } go && go;
+    /// <summary>
+    /// True when the pointer is over a UI graphic that catches it (touches there are the interface's, not the
+    /// game's). It looks at where the pointer is now, so a behaviour that runs before the event system in a frame
+    /// in which the pointer jumped (a new touch) gets the right answer.
+    /// </summary>
+    public bool IsPointerOverGameObject() => IsPointerOverGameObject(World.Current.Input.mousePosition);
+
+    /// <summary>True when a UI graphic that catches the pointer lies at <paramref name="screenPoint"/> (pixels, origin bottom left).</summary>
+    public bool IsPointerOverGameObject(Vector2 screenPoint) => UISystem.Of(World.Current).Raycast(screenPoint) is not null;
 
     protected internal override void OnEnable()
     {

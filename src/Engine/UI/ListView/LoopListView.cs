@@ -181,15 +181,18 @@ public sealed class LoopListView : UIBehaviour, IInitializePotentialDragHandler,
         EndSnap(target);
     }
 
-    /// <summary>Makes the list glide to entry <paramref name="index"/> (after any drag ends).</summary>
+    /// <summary>
+    /// Makes the list glide to entry <paramref name="index"/>. Ignored while the list is being dragged: the finger
+    /// decides until it lets go, so a page that sets a limit every frame pulls back only from where the drag ended.
+    /// </summary>
     public void SetSnapTargetItemIndex(int index)
     {
-        if (ItemTotalCount <= 0) return;
+        if (ItemTotalCount <= 0 || dragging) return;
         index = Math.Clamp(index, 0, ItemTotalCount - 1);
         if (snapTarget == index && snapPending) return;
         snapTarget = index;
         snapPending = true;
-        if (!dragging) velocity = 0f;
+        velocity = 0f;
     }
 
     public void ClearSnapData()
