@@ -220,9 +220,17 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    /// <summary>
+    /// Switching the system off (or its object) stops it and drops its particles, so an object taken again from a
+    /// pool starts its effect afresh (play-on-awake plays it from the start when it is switched on).
+    /// </summary>
     protected internal override void OnDisable()
     {
         base.OnDisable();
         ParticleSimulation.Of(World.Current).Remove(this);
+        playing = emitting = paused = false;
+        count = 0;
+        cycleTime = 0f;
+        emitDebt = 0f;
     }
 }

@@ -68,6 +68,40 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Switching_the_object_off_drops_the_particles_and_stop_then_play_bursts_again()
+    {
+        using var host = new HeadlessHost(seed: 3) { FrameTime = 0.02f };
+        var ps = Make(host, p =>
+        {
+            p.playOnAwake = true;
+            p.duration = 1f;
+            p.rateOverTime = 0f;
+            p.startLifetime = 5f;
+            p.bursts.Add(new ParticleBurst(0f, 10));
+        });
+        host.Step(30);
+        Assert.Equal(10, ps.particleCount);
+        Assert.InRange(ps.time, 0.5f, 0.7f);
+
+        // A pooled effect switched off and on again starts from the beginning, not where it was left.
+        ps.gameObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+        ps.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(10, ps.particleCount);
+        Assert.InRange(ps.time, 0f, 0.03f);
+
+        // Stopped and played again (an impact effect moved to the next hit): the live particles finish and the burst repeats.
+        host.Step(5);
+        ps.Stop();
+        ps.Play();
+        host.Step();
+        Assert.Equal(20, ps.particleCount);
+        Assert.InRange(ps.time, 0f, 0.03f);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_the_system_when_it_is_enabled()
     {
         using var host = new HeadlessHost();
