@@ -131,6 +131,53 @@ public class NavigationTests
         Assert.InRange(host.Frame * 0.02f, 46f / 6f * 0.95f, 46f / 6f * 1.2f);
     }
 
+    [Fact]
+    public void An_agent_switched_off_moved_and_switched_on_again_starts_where_it_was_put_and_walks_facing_its_way()
+    {
+        // A creature made under a turned spawner, its agent switched off while it is placed, as a spawner sets one up.
+        var (host, terrain, _) = WallScene((x, z) => 0.05f * x, wallHalfLength: 5f);
+        using var _h = host;
+        var spawner = new GameObject("spawner");
+        spawner.transform.position = new Vector3(-5, 0, -5);
+        spawner.transform.rotation = Quaternion.Euler(0, 30, 0);
+        var agent = Agent(Vector3.zero);
+        agent.transform.SetParent(spawner.transform, false);
+        host.Step();
+        agent.enabled = false;
+        agent.angularSpeed = 1000f;
+        agent.acceleration = 1000f;
+        agent.stoppingDistance = 2f;
+        agent.speed = 0f;
+        var ground = new Vector3(10, 0, 10);
+        ground.Y = terrain.SampleHeight(ground);
+        agent.transform.position = ground;
+        agent.transform.rotation = Quaternion.Euler(0, 200, 0);
+        Assert.False(agent.SetDestination(Vector3.zero), "switched off");
+        host.Step(2);
+        agent.enabled = true;
+        host.Step(25);
+        Assert.Equal(ground, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+
+        // Asked at once, the path is there (never pending) and its length is known; with speed 0 it stands.
+        Assert.True(agent.SetDestination(new Vector3(-10, 0, 10)));
+        Assert.False(agent.pathPending);
+        Assert.True(agent.remainingDistance > 20f, $"remaining {agent.remainingDistance}");
+        host.Step(10);
+        Assert.Equal(ground, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+        agent.speed = 4f;
+        Assert.True(host.RunUntil(() => agent.remainingDistance < agent.stoppingDistance, 600));
+        var p = agent.transform.position;
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-10, 10)), 0.5f, 2.1f);
+        Assert.Equal(terrain.SampleHeight(p), p.Y, 2);
+        Assert.InRange(agent.transform.eulerAngles.Y, 260f, 280f);   // last leg runs towards -x: bearing 270
+
+        // Stopping where it stands: the destination is its own place and it stays there.
+        agent.destination = p;
+        host.Step(20);
+        Assert.Equal(p, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+        Assert.True(agent.remainingDistance < agent.stoppingDistance);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(180f)]
