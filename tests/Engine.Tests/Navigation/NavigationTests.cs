@@ -178,6 +178,23 @@ public class NavigationTests
         Assert.True(agent.remainingDistance < agent.stoppingDistance);
     }
 
+    [Fact]
+    public void Switching_an_agent_on_in_the_middle_of_a_spawn_does_not_build_the_grid_around_objects_not_yet_placed()
+    {
+        using var host = new HeadlessHost();
+        NavMesh.Build(host.World, new NavMeshBuildSettings { cellSize = 0.5f });
+        Terrain(new Vector3(-32, 0, -32), (x, z) => 0f);
+        host.Step();
+        // In one frame: a swimmer made where its template stands, a walker made after it, then the swimmer moved up.
+        var swimmer = Make<CapsuleCollider>("swimmer", Vector3.zero);
+        var agent = Agent(new Vector3(5, 0, 5));
+        swimmer.transform.position = new Vector3(0, 30, 0);
+        host.Step();
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(NavMesh.SamplePosition(Vector3.zero, out var hit, 0.1f), "the swimmer's first place is walkable");
+        Assert.Equal(0f, hit.position.X, 2);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(180f)]
