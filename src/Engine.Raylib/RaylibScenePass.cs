@@ -40,7 +40,10 @@ public sealed class RaylibScenePass : IDisposable
     private World world = null!;
     private RenderStats stats = null!;
     private Vector3 eye, camRight, camUp;
-    private Vector3 lightDir, lightColor, ambient, fogColor;
+    private Vector3 ambient, fogColor;
+    // The directional light of each layer in the current pass (bit set in layerLightsKnown once looked up).
+    private readonly Engine.Rendering.Light?[] layerLights = new Engine.Rendering.Light?[32];
+    private uint layerLightsKnown;
     private Vector4 fogParams;
 
     public RaylibScenePass(RaylibGpuCache gpu) => this.gpu = gpu;
@@ -211,17 +214,7 @@ public sealed class RaylibScenePass : IDisposable
         eye = t.position;
         camRight = t.right;
         camUp = t.up;
-        var light = LightList.Of(world).MainDirectional();
-        if (light is not null && (light.cullingMask & cam.cullingMask) != 0)
-        {
-            lightDir = Vector3.Normalize(light.direction);
-            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
-        }
-        else
-        {
-            lightDir = -Vector3.UnitY;
-            lightColor = Vector3.Zero;
-        }
+        layerLightsKnown = 0;
         var a = settings.ambientLight;
         ambient = new Vector3(a.r, a.g, a.b);
         var f = settings.fogColor;
@@ -240,15 +233,32 @@ public sealed class RaylibScenePass : IDisposable
     }
 
     /// <summary>Points the program's raylib material at the engine material's colour and texture and sets its floats.</summary>
-    private unsafe RaylibShaderProgram Bind(EMaterial? material, bool skinned)
+    /// <summary>The directional light that lights renderers on <paramref name="layer"/> (looked up once per pass).</summary>
+    private Engine.Rendering.Light? LightFor(int layer)
+    {
+        uint bit = 1u << layer;
+        if ((layerLightsKnown & bit) == 0)
+        {
+            layerLights[layer] = LightList.Of(world).MainDirectional(layer);
+            layerLightsKnown |= bit;
+        }
+        return layerLights[layer];
+    }
+
+    private unsafe RaylibShaderProgram Bind(EMaterial? material, bool skinned, int layer)
     {
         var m = material ?? defaultMaterial;
         var p = Program(m.shader.name, skinned);
+        var light = LightFor(layer);
+        if (p.passStamp != passStamp || !ReferenceEquals(p.light, light))
+        {
+            p.light = light;
+            p.Set(p.lightDir, light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction));
+            p.Set(p.lightColor, light is null ? Vector3.Zero : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity);
+        }
         if (p.passStamp != passStamp)
         {
             p.passStamp = passStamp;
-            p.Set(p.lightDir, lightDir);
-            p.Set(p.lightColor, lightColor);
             p.Set(p.ambient, ambient);
             p.Set(p.fogColor, fogColor);
             p.Set(p.fogParams, fogParams);
@@ -265,7 +275,7 @@ public sealed class RaylibScenePass : IDisposable
     private void DrawMeshRenderer(MeshRenderer mr, EMaterial? material)
     {
         var mesh = mr.mesh!;
-        var p = Bind(material, false);
+        var p = Bind(material, false, mr.gameObject.layer);
         bool see = material?.isTransparent ?? false;
         if (see) Rlgl.DisableDepthMask();
         RL.DrawMesh(gpu.GetMesh(mesh), p.material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
@@ -276,7 +286,7 @@ public sealed class RaylibScenePass : IDisposable
     private unsafe void DrawSkinned(SkinnedMeshRenderer smr, EMaterial? material)
     {
         var mesh = smr.sharedMesh!;
-        var p = Bind(material, true);
+        var p = Bind(material, true, smr.gameObject.layer);
         int n = Math.Min(smr.bones.Length, partBuffer.Length);
         for (int i = 0; i < n; i++)
         {

@@ -13,6 +13,8 @@ internal sealed class RaylibShaderProgram
     public readonly int metallic, gloss, textureBrightness;
     /// <summary>The camera pass whose uniforms were last set on this program.</summary>
     public int passStamp = -1;
+    /// <summary>The light whose direction and colour the program holds in the current pass.</summary>
+    public Engine.Rendering.Light? light;
 
     public unsafe RaylibShaderProgram(string name, string vertex, string fragment)
     {

@@ -73,6 +73,8 @@ public sealed class RenderSceneScreenshotTests
         // Near ground is grass green; distant hills fade towards the fog colour (0.72, 0.8, 0.86).
         var near = image[640, 600];
         Assert.True(near.g > near.r + 30 && near.g > near.b + 30, $"near ground is {near}");
+        // Sunlit, not lit by the brighter showcase light, which is kept for a layer nothing here is on.
+        Assert.True(near.g > 140 && near.b < 120, $"near ground is {near}: not lit by the sun");
         var fog = (r: 184, g: 204, b: 219);
         Assert.True(Distance(image[640, 185], fog) < Distance(near, fog) * 0.4, $"far hill {image[640, 185]} is not foggier than near ground {near}");
         // The red box is lit on its sunny side.

@@ -12,6 +12,7 @@ namespace RenderScene;
 public static class ShowcaseScene
 {
     public const int GunLayer = 8;
+    public const int ShowcaseLayer = 9;
 
     public static void Build(bool night)
     {
@@ -28,6 +29,13 @@ public static class ShowcaseScene
         sun.transform.rotation = Quaternion.Euler(45f, -35f, 0f);
         sun.color = new Color(1f, 0.95f, 0.86f);
         sun.intensity = night ? 0.5f : 1.1f;
+
+        // A brighter light kept for a showcase layer that nothing in this scene is on: it must light nothing here.
+        var showcaseLight = new GameObject("ShowModelLight").AddComponent<Light>();
+        showcaseLight.transform.rotation = Quaternion.Euler(-60f, 0f, 0f);
+        showcaseLight.color = new Color(0.2f, 0.3f, 1f);
+        showcaseLight.intensity = 3f;
+        showcaseLight.cullingMask = 1 << ShowcaseLayer;
 
         var camGo = new GameObject("SceneCamera") { tag = Camera.MainCameraTag };
         camGo.transform.position = new Vector3(0f, 6f, -14f);

@@ -272,7 +272,10 @@ public sealed class NavMeshAgent : Behaviour
         system = NavigationSystem.For(World.Current);
         system.Add(this);
         onMesh = false;
-        TryPlace(transform.position);
+        // Switching an agent on does not build the grid: objects made one after another in a frame (a spawner's)
+        // would otherwise be carved into it where they were made, before they are moved to their places. The
+        // agent is placed at its first query or step.
+        if (system.HasGrid) TryPlace(transform.position);
     }
 
     protected internal override void OnDisable()

@@ -60,6 +60,9 @@ public sealed class NavigationSystem : IFrameSystem
         }
     }
 
+    /// <summary>True once the grid exists (asking <see cref="Grid"/> builds it).</summary>
+    internal bool HasGrid => grid is not null;
+
     internal void Add(NavMeshAgent agent)
     {
         if (!agents.Contains(agent)) agents.Add(agent);

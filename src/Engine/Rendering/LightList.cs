@@ -18,6 +18,21 @@ public sealed class LightList
 
     internal void Remove(Light light) => lights.Remove(light);
 
+    /// <summary>
+    /// The enabled directional light that lights objects on <paramref name="layer"/>: of the directional lights whose
+    /// culling mask holds that layer, the one with the highest intensity (the first of equals), or null. A light kept
+    /// for a few layers (a showcase light) thus never takes over the scene's own light, even when it is brighter.
+    /// </summary>
+    public Light? MainDirectional(int layer)
+    {
+        if (layer is < 0 or > 31) return null;
+        int bit = 1 << layer;
+        Light? best = null;
+        foreach (var l in lights)
+            if (l.type == LightType.Directional && (l.cullingMask & bit) != 0 && (best is null || l.intensity > best.intensity)) best = l;
+        return best;
+    }
+
     /// <summary>The enabled directional light with the highest intensity (the first of equals), or null.</summary>
     public Light? MainDirectional()
     {

@@ -88,7 +88,17 @@ public sealed class Material
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
     public void SetTexture(string name, Texture? value) => textures[name] = value;
-    public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+    /// <summary>
+    /// The texture set under <paramref name="name"/>. "_MainTex" that was never set itself names the shader's main
+    /// texture, so code that copies a surface's picture by that name also finds it on shaders that call it otherwise.
+    /// </summary>
+    public Texture? GetTexture(string name)
+    {
+        if (textures.TryGetValue(name, out var t)) return t;
+        if (name == MainTextureProperty && shaderField.mainTextureProperty != MainTextureProperty
+            && textures.TryGetValue(shaderField.mainTextureProperty, out t)) return t;
+        return null;
+    }
 
     /// <summary>True when a colour, float or texture of that name was set.</summary>
     public bool HasProperty(string name) => colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);

@@ -68,7 +68,54 @@ public sealed class ParticleSystem : Renderer
         return n;
     }
 
-    public void Play()
+    /// <summary>
+    /// Starts a cycle (a system already emitting goes on as it is). With <paramref name="withChildren"/> the
+    /// particle systems below this one's object start too, so an effect made of several systems plays as one.
+    /// </summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(static ps => ps.PlaySelf());
+    }
+
+    /// <summary>
+    /// Stops emitting; live particles finish their lives (or vanish at once with <paramref name="clear"/>). With
+    /// <paramref name="withChildren"/> the systems below stop too.
+    /// </summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        StopSelf(clear);
+        if (withChildren)
+        {
+            if (clear) ForChildren(static ps => ps.StopSelf(true));
+            else ForChildren(static ps => ps.StopSelf(false));
+        }
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        paused = true;
+        if (withChildren) ForChildren(static ps => ps.paused = true);
+    }
+
+    /// <summary>Removes every live particle (of the systems below too, with <paramref name="withChildren"/>).</summary>
+    public void Clear(bool withChildren = true)
+    {
+        ClearSelf();
+        if (withChildren) ForChildren(static ps => ps.ClearSelf());
+    }
+
+    /// <summary>True while the system (or, with <paramref name="withChildren"/>, an active one below it) is playing or paused.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (!isStopped) return true;
+        if (!withChildren || transform.childCount == 0) return false;
+        foreach (var ps in gameObject.GetComponentsInChildren<ParticleSystem>())
+            if (ps != this && !ps.isStopped) return true;
+        return false;
+    }
+
+    private void PlaySelf()
     {
         paused = false;
         if (playing && emitting) return;
@@ -79,30 +126,26 @@ public sealed class ParticleSystem : Renderer
         ResetBursts();
     }
 
-    /// <summary>Stops emitting; live particles finish their lives (or vanish at once with <paramref name="clear"/>).</summary>
-    public void Stop(bool clear = false)
+    private void StopSelf(bool clear)
     {
         emitting = false;
         paused = false;
-        if (clear) Clear();
+        if (clear) ClearSelf();
         if (count == 0) playing = false;
     }
 
-    public void Pause() => paused = true;
-
-    /// <summary>Removes every live particle.</summary>
-    public void Clear()
+    private void ClearSelf()
     {
         count = 0;
         if (!emitting) playing = false;
     }
 
-    /// <summary>Emits <paramref name="n"/> particles now.</summary>
-    public void Emit(int n)
+    /// <summary>Runs <paramref name="action"/> on the systems on active objects below this one (not on this one).</summary>
+    private void ForChildren(Action<ParticleSystem> action)
     {
-        var rng = World.Current.Random;
-        for (int i = 0; i < n; i++) Spawn(rng);
-        if (count > 0) playing = true;
+        if (transform.childCount == 0) return;
+        foreach (var ps in gameObject.GetComponentsInChildren<ParticleSystem>())
+            if (ps != this) action(ps);
     }
 
     /// <summary>Colour of a particle at the given fraction of its life.</summary>
@@ -220,9 +263,17 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    /// <summary>
+    /// Switching the system off (or its object) stops it and drops its particles, so an object taken again from a
+    /// pool starts its effect afresh (play-on-awake plays it from the start when it is switched on).
+    /// </summary>
     protected internal override void OnDisable()
     {
         base.OnDisable();
         ParticleSimulation.Of(World.Current).Remove(this);
+        playing = emitting = paused = false;
+        count = 0;
+        cycleTime = 0f;
+        emitDebt = 0f;
     }
 }

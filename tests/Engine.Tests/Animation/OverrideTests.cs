@@ -45,6 +45,37 @@ public class OverrideTests
     }
 
     [Fact]
+    public void A_model_moved_under_a_new_parent_plays_its_swim_from_a_chosen_normalized_time_at_a_chosen_speed()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(seed: 1) { FrameTime = 0.1f };
+        // The loaded model's parts are moved under the fish's own object, which then gets the animator.
+        var model = new Engine.Core.GameObject("model");
+        var bone = new Engine.Core.GameObject("Bone001");
+        bone.transform.SetParent(model.transform, false);
+        var fish = new Engine.Core.GameObject("modelfather");
+        bone.transform.SetParent(fish.transform, false);
+        Engine.Core.EngineObject.Destroy(model);
+
+        var over = new AnimatorOverrideController(Slots());
+        var swim = Controllers.Ramp("swim", "Bone001", 90f, length: 2f);
+        over["1"] = swim;
+        over["2"] = swim;
+        var animator = fish.AddComponent<Animator>();
+        animator.runtimeAnimatorController = over;
+        animator.Play("1", 0, 13.25f);
+        Near.Equal(13.25f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        host.FrameTime = 0f;
+        host.Step();
+        Near.Equal(45f, Rig.PitchOf(bone.transform), 1e-2f);    // a quarter into the 2 s pass of 90 °/s
+
+        host.FrameTime = 0.1f;
+        animator.speed = 0.3f;
+        host.Step(10);                                          // 1 s at 0.3: 0.15 of a 2 s pass
+        Near.Equal(13.4f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 1e-3f);
+        Near.Equal(72f, Rig.PitchOf(bone.transform), 1e-1f);
+    }
+
+    [Fact]
     public void Changing_or_removing_an_override_while_playing_takes_effect_at_once()
     {
         var over = new AnimatorOverrideController(Slots());

@@ -131,6 +131,70 @@ public class NavigationTests
         Assert.InRange(host.Frame * 0.02f, 46f / 6f * 0.95f, 46f / 6f * 1.2f);
     }
 
+    [Fact]
+    public void An_agent_switched_off_moved_and_switched_on_again_starts_where_it_was_put_and_walks_facing_its_way()
+    {
+        // A creature made under a turned spawner, its agent switched off while it is placed, as a spawner sets one up.
+        var (host, terrain, _) = WallScene((x, z) => 0.05f * x, wallHalfLength: 5f);
+        using var _h = host;
+        var spawner = new GameObject("spawner");
+        spawner.transform.position = new Vector3(-5, 0, -5);
+        spawner.transform.rotation = Quaternion.Euler(0, 30, 0);
+        var agent = Agent(Vector3.zero);
+        agent.transform.SetParent(spawner.transform, false);
+        host.Step();
+        agent.enabled = false;
+        agent.angularSpeed = 1000f;
+        agent.acceleration = 1000f;
+        agent.stoppingDistance = 2f;
+        agent.speed = 0f;
+        var ground = new Vector3(10, 0, 10);
+        ground.Y = terrain.SampleHeight(ground);
+        agent.transform.position = ground;
+        agent.transform.rotation = Quaternion.Euler(0, 200, 0);
+        Assert.False(agent.SetDestination(Vector3.zero), "switched off");
+        host.Step(2);
+        agent.enabled = true;
+        host.Step(25);
+        Assert.Equal(ground, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+
+        // Asked at once, the path is there (never pending) and its length is known; with speed 0 it stands.
+        Assert.True(agent.SetDestination(new Vector3(-10, 0, 10)));
+        Assert.False(agent.pathPending);
+        Assert.True(agent.remainingDistance > 20f, $"remaining {agent.remainingDistance}");
+        host.Step(10);
+        Assert.Equal(ground, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+        agent.speed = 4f;
+        Assert.True(host.RunUntil(() => agent.remainingDistance < agent.stoppingDistance, 600));
+        var p = agent.transform.position;
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-10, 10)), 0.5f, 2.1f);
+        Assert.Equal(terrain.SampleHeight(p), p.Y, 2);
+        Assert.InRange(agent.transform.eulerAngles.Y, 260f, 280f);   // last leg runs towards -x: bearing 270
+
+        // Stopping where it stands: the destination is its own place and it stays there.
+        agent.destination = p;
+        host.Step(20);
+        Assert.Equal(p, agent.transform.position, new Physics.Vector3Comparer(0.01f));
+        Assert.True(agent.remainingDistance < agent.stoppingDistance);
+    }
+
+    [Fact]
+    public void Switching_an_agent_on_in_the_middle_of_a_spawn_does_not_build_the_grid_around_objects_not_yet_placed()
+    {
+        using var host = new HeadlessHost();
+        NavMesh.Build(host.World, new NavMeshBuildSettings { cellSize = 0.5f });
+        Terrain(new Vector3(-32, 0, -32), (x, z) => 0f);
+        host.Step();
+        // In one frame: a swimmer made where its template stands, a walker made after it, then the swimmer moved up.
+        var swimmer = Make<CapsuleCollider>("swimmer", Vector3.zero);
+        var agent = Agent(new Vector3(5, 0, 5));
+        swimmer.transform.position = new Vector3(0, 30, 0);
+        host.Step();
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(NavMesh.SamplePosition(Vector3.zero, out var hit, 0.1f), "the swimmer's first place is walkable");
+        Assert.Equal(0f, hit.position.X, 2);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(180f)]

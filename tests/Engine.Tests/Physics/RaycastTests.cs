@@ -334,6 +334,10 @@ public class RaycastTests
         Assert.Equal("box", Names(2.6f));
         Assert.Equal("ball,box", Names(3.6f));
         Assert.Equal("ball", Names(3.6f, 1 << LayerMask.NameToLayer("fish")));
+        // The number of an unknown layer name (−1) used as the mask covers every layer.
+        box.gameObject.layer = 2;
+        Assert.Equal("ball,box", Names(3.6f, LayerMask.NameToLayer("no layer of that name")));
+        box.gameObject.layer = 0;
         Assert.Equal("box", Names(3.6f, PhysicsSystem.Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("ball,box,terrain", Names(5.1f));
         Assert.Equal("ball,box,cap,terrain", Names(9.6f));

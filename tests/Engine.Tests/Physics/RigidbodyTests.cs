@@ -13,6 +13,38 @@ public class RigidbodyTests
         return c.gameObject.AddComponent<Rigidbody>();
     }
 
+    [Fact]
+    public void A_body_added_to_a_dying_object_is_pushed_spun_and_falls_after_its_colliders_are_destroyed()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.02f };
+        var capsule = Make<CapsuleCollider>("fish", new Vector3(0, 0, 5));
+        var head = new GameObject("head");
+        head.transform.SetParent(capsule.transform, false);
+        head.transform.localPosition = new Vector3(0, 0, -1);
+        var headBall = head.AddComponent<SphereCollider>();
+        headBall.radius = 0.3f;
+        var ray = new Ray(Vector3.zero, Vector3.forward);
+        Assert.True(PhysicsSystem.Physics.Raycast(ray, out var hit, 100f));
+        Assert.Equal("head", hit.collider!.name);
+
+        // Pushed away from the viewer at a point above its middle, then its colliders go.
+        var body = capsule.gameObject.AddComponent<Rigidbody>();
+        body.AddForceAtPosition(new Vector3(0, 0, 30), hit.transform!.position + Vector3.up);
+        EngineObject.Destroy(capsule);
+        EngineObject.Destroy(headBall);
+        Assert.True(PhysicsSystem.Physics.Raycast(ray, 100f), "still there until the end of the frame");
+        host.Step();
+        Assert.False(PhysicsSystem.Physics.Raycast(ray, out hit, 100f), hit.ToString());
+
+        var spin = body.angularVelocity.Length();
+        Assert.True(spin > 0.5f, $"spin {spin}");
+        for (int i = 0; i < 20; i++) { body.angularVelocity *= 0.95f; host.Step(); }
+        Assert.InRange(body.angularVelocity.Length(), spin * 0.2f, spin * 0.5f);
+        var p = body.transform.position;
+        Assert.True(p.Z > 5.15f && p.Y < -0.5f, $"at {p}");   // 30 N over one fixed step: 0.6 units per second
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     public static TheoryData<string, string, float> Landings => new()
     {
         // body shape, ground kind, expected resting height of the body's origin above the ground at y = 0

@@ -69,6 +69,26 @@ public sealed class CameraProjectionTests
     }
 
     [Fact]
+    public void A_camera_drawing_into_a_screen_sized_texture_maps_screen_points_and_taps_like_a_screen_camera()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        int w = host.World.Screen.width, h = host.World.Screen.height;
+        var cam = MakeCamera(host, new Vector3(0f, -200f, 0f), 0f);
+        cam.targetTexture = new RenderTexture(w, h);
+        var fish = new GameObject("touchs");
+        fish.transform.position = new Vector3(2f, -199f, 10f);
+        fish.AddComponent<Engine.PhysicsSystem.SphereCollider>().radius = 0.5f;
+
+        var sp = cam.WorldToScreenPoint(fish.transform.position);
+        Assert.InRange(sp.X, w / 2f + 1f, w);       // right of the middle, above it
+        Assert.InRange(sp.Y, h / 2f + 1f, h);
+        Assert.Equal(10f, sp.Z, 3);
+        Assert.True(Engine.PhysicsSystem.Physics.Raycast(cam.ScreenPointToRay(new Vector2(sp.X, sp.Y)), out var hit, 1000f));
+        Assert.Equal("touchs", hit.collider!.name);
+        Assert.False(Engine.PhysicsSystem.Physics.Raycast(cam.ScreenPointToRay(new Vector2(w / 2f, h / 2f)), 1000f));
+    }
+
+    [Fact]
     public void Render_texture_sets_the_pixel_size()
     {
         using var host = new HeadlessHost(seed: 1);

@@ -31,6 +31,25 @@ public sealed class MaterialTests
     }
 
     [Theory]
+    [InlineData(Shader.Lit, "_MainTex")]
+    [InlineData(Shader.Specular, "_tietu")]
+    public void A_night_look_copies_the_surface_picture_by_main_texture_name_whatever_the_shader(string shader, string property)
+    {
+        var picture = new Texture2D(2, 2);
+        var normal = new Material(shader);
+        normal.SetTexture(property, picture);
+        var night = new Material(new Material(Shader.NightVision));
+        night.SetTexture("_Albedo", normal.GetTexture("_MainTex"));
+        Assert.Same(picture, night.mainTexture);
+
+        // A "_MainTex" set in its own right wins over the shader's main texture.
+        var other = new Texture2D(1, 1);
+        normal.SetTexture("_MainTex", other);
+        Assert.Same(other, normal.GetTexture("_MainTex"));
+        Assert.Null(new Material(Shader.Specular).GetTexture("_MainTex"));
+    }
+
+    [Theory]
     [InlineData(Shader.Lit, "_MainTex", false)]
     [InlineData(Shader.Specular, "_tietu", false)]
     [InlineData(Shader.NightVision, "_Albedo", false)]

@@ -68,6 +68,78 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Switching_the_object_off_drops_the_particles_and_stop_then_play_bursts_again()
+    {
+        using var host = new HeadlessHost(seed: 3) { FrameTime = 0.02f };
+        var ps = Make(host, p =>
+        {
+            p.playOnAwake = true;
+            p.duration = 1f;
+            p.rateOverTime = 0f;
+            p.startLifetime = 5f;
+            p.bursts.Add(new ParticleBurst(0f, 10));
+        });
+        host.Step(30);
+        Assert.Equal(10, ps.particleCount);
+        Assert.InRange(ps.time, 0.5f, 0.7f);
+
+        // A pooled effect switched off and on again starts from the beginning, not where it was left.
+        ps.gameObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+        ps.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(10, ps.particleCount);
+        Assert.InRange(ps.time, 0f, 0.03f);
+
+        // Stopped and played again (an impact effect moved to the next hit): the live particles finish and the burst repeats.
+        host.Step(5);
+        ps.Stop();
+        ps.Play();
+        host.Step();
+        Assert.Equal(20, ps.particleCount);
+        Assert.InRange(ps.time, 0f, 0.03f);
+    }
+
+    [Fact]
+    public void An_effect_of_nested_systems_plays_stops_and_clears_as_one_unless_told_otherwise()
+    {
+        using var host = new HeadlessHost(seed: 4) { FrameTime = 0.02f };
+        void Setup(ParticleSystem p)
+        {
+            p.looping = false;
+            p.duration = 0.2f;
+            p.rateOverTime = 0f;
+            p.startLifetime = 1f;
+            p.bursts.Add(new ParticleBurst(0f, 4));
+        }
+        var dust = Make(host, Setup);
+        var debris = Make(host, Setup);
+        debris.transform.SetParent(dust.transform, false);
+
+        dust.Play(withChildren: false);
+        host.Step();
+        Assert.Equal((4, 0), (dust.particleCount, debris.particleCount));
+        dust.Stop(clear: true);
+        Assert.Equal(0, dust.particleCount);
+
+        dust.Play();
+        host.Step();
+        Assert.Equal((4, 4), (dust.particleCount, debris.particleCount));
+        dust.Stop(withChildren: false, clear: true);
+        Assert.True(dust.isStopped);
+        Assert.True(debris.isEmitting);
+        Assert.True(dust.IsAlive(), "the child still has particles");
+        Assert.False(dust.IsAlive(withChildren: false));
+        dust.Stop();
+        Assert.False(debris.isEmitting);
+        Assert.True(dust.IsAlive(), "stopped emitting, the child's particles live on");
+        dust.Clear();
+        Assert.False(dust.IsAlive());
+        Assert.Equal(0, debris.particleCount);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_the_system_when_it_is_enabled()
     {
         using var host = new HeadlessHost();
