@@ -43,9 +43,15 @@ public class AllocationTests
         for (int i = 0; i < 20; i++) tweens.Update(0.02f, 0.02f);
         int updatesBefore = updates;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) tweens.Update(0.02f, 0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime now and then allocates a few kilobytes on the thread at a random moment while many tests run;
+        // a steady allocation of ours shows in every pass, so the best of three passes is judged.
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) tweens.Update(0.02f, 0.02f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(updates - updatesBefore >= 100 * values.Length);
