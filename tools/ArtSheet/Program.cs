@@ -67,20 +67,6 @@ var texture = sheet.Render(scale);
 PngWriter.Write(texture, output);
 Console.WriteLine($"painted {ProceduralArt.CachedCount} pictures in {paintMs:F0} ms; sheet {texture.width}x{texture.height} written to {output}");
 
-// A typical start-up set, painted cold: every icon at two sizes, every flag at two sizes, the panels, buttons,
-// bars and one wheel.
-ProceduralArt.ClearCache();
-watch.Restart();
-foreach (var icon in ProceduralArt.Icons) { ProceduralArt.Icon(icon, 96); ProceduralArt.Icon(icon, 48); }
-foreach (var code in ProceduralArt.FlagCodes) { ProceduralArt.Flag(code, 96, 64); ProceduralArt.Flag(code, 48, 32); }
-foreach (var style in Enum.GetValues<PanelStyle>()) ProceduralArt.Panel(style);
-foreach (var style in Enum.GetValues<ButtonStyle>()) ProceduralArt.Button(style);
-ProceduralArt.ProgressBarBackground();
-ProceduralArt.ProgressBarFill();
-ProceduralArt.Wheel(7, 512);
-ProceduralArt.WheelPointer(128);
-Console.WriteLine($"start-up set: {ProceduralArt.CachedCount} pictures in {watch.Elapsed.TotalMilliseconds:F0} ms");
-
 /// <summary>Places sprites left to right in rows, a band of colour per section, and composes the sheet.</summary>
 internal sealed class SheetLayout(int width)
 {

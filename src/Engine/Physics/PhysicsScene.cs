@@ -158,6 +158,21 @@ public sealed class PhysicsScene : IFixedStepSystem
         return true;
     }
 
+    /// <summary>Tests one collider against the ray and keeps its hit when it is nearer than the best so far.</summary>
+    private void NearerHit(Collider c, Vector3 origin, Vector3 d, Vector3 inv, int layerMask, QueryTriggerInteraction triggers,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if (!Accepts(c, layerMask, triggers)) return;
+        var b = c.worldBounds;
+        if (!ShapeMath.RayAabb(origin, inv, b.center - b.extents, b.center + b.extents, best, out _)) return;
+        if (c.RaycastShape(origin, d, best, out float t, out Vector3 n) && t <= best)
+        {
+            best = t;
+            bestCollider = c;
+            bestNormal = n;
+        }
+    }
+
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
@@ -181,18 +196,7 @@ public sealed class PhysicsScene : IFixedStepSystem
             if (node.count > 0)
             {
                 for (int i = node.start; i < node.start + node.count; i++)
-                {
-                    var c = items[i];
-                    if (!Accepts(c, layerMask, triggers)) continue;
-                    var b = c.worldBounds;
-                    if (!ShapeMath.RayAabb(origin, inv, b.center - b.extents, b.center + b.extents, best, out _)) continue;
-                    if (c.RaycastShape(origin, d, best, out float t, out Vector3 n) && t <= best)
-                    {
-                        best = t;
-                        bestCollider = c;
-                        bestNormal = n;
-                    }
-                }
+                    NearerHit(items[i], origin, d, inv, layerMask, triggers, ref best, ref bestCollider, ref bestNormal);
                 continue;
             }
             int left = idx + 1, right = node.start;
@@ -209,18 +213,7 @@ public sealed class PhysicsScene : IFixedStepSystem
             else if (hr) stack[sp++] = right;
         }
         for (int k = 0; k < wide.Count; k++)
-        {
-            var c = wide[k];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            var b = c.worldBounds;
-            if (!ShapeMath.RayAabb(origin, inv, b.center - b.extents, b.center + b.extents, best, out _)) continue;
-            if (c.RaycastShape(origin, d, best, out float t, out Vector3 n) && t <= best)
-            {
-                best = t;
-                bestCollider = c;
-                bestNormal = n;
-            }
-        }
+            NearerHit(wide[k], origin, d, inv, layerMask, triggers, ref best, ref bestCollider, ref bestNormal);
         if (bestCollider is null) return false;
         hit = new RaycastHit { point = origin + d * best, normal = bestNormal, distance = best, collider = bestCollider };
         return true;

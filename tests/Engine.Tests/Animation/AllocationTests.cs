@@ -1,3 +1,4 @@
+using Engine.Tests.Core;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
@@ -36,15 +37,7 @@ public class AnimationAllocationTests
             }
         }
         Drive(200);
-        // The runtime now and then allocates a few kilobytes on the thread at a random moment while many tests run;
-        // a steady allocation of ours shows in every pass, so the best of three passes is judged.
-        long allocated = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Drive(500);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long allocated = Allocations.LeastOf3(() => Drive(500));
 
         Assert.Equal(0, allocated);
         Assert.Contains(animators, a => a.GetCurrentAnimatorStateInfo(0).IsName("run"));

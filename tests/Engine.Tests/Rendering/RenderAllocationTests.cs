@@ -1,3 +1,4 @@
+using Engine.Tests.Core;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
@@ -35,19 +36,14 @@ public sealed class RenderAllocationTests
         var list = new CameraDrawList();
         var sim = ParticleSimulation.Of(host.World);
         list.Collect(host.World, cam);
-        // The runtime itself now and then allocates a few kilobytes on the thread at a random moment (seen while
-        // many tests run at once, with no collection in between); a steady allocation of ours shows in every pass.
-        long allocated = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        long allocated = Allocations.LeastOf3(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < 100; f++)
             {
                 sim.FrameStep(host.World);
                 list.Collect(host.World, cam);
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        });
 
         Assert.Equal(52, list.Items.Count);
         Assert.Equal(0, allocated);

@@ -1,3 +1,4 @@
+using Engine.Tests.Core;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
@@ -43,15 +44,10 @@ public class AllocationTests
         for (int i = 0; i < 20; i++) tweens.Update(0.02f, 0.02f);
         int updatesBefore = updates;
 
-        // The runtime now and then allocates a few kilobytes on the thread at a random moment while many tests run;
-        // a steady allocation of ours shows in every pass, so the best of three passes is judged.
-        long allocated = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        long allocated = Allocations.LeastOf3(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) tweens.Update(0.02f, 0.02f);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(updates - updatesBefore >= 100 * values.Length);
