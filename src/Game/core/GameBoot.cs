@@ -41,6 +41,7 @@ public static class GameBoot
         DataTables.Register(world);
         GameSettings.Register(world);
         SoundSourcePrefabs.Register(world.Resources);
+        GameContent.Register(world);
     }
 
     /// <summary>

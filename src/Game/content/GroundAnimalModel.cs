@@ -1,0 +1,29 @@
+using Engine.Core;
+
+namespace Game;
+
+/// <summary>
+/// The look and the template values of one ground animal species, on the root of its model: the body parts, the
+/// animator with the states idel, walk, run, attack, attacked and die, and the values the behaviour reads.
+/// </summary>
+public sealed class GroundAnimalModel : Behaviour
+{
+    /// <summary>The animal record's `name` this model was built for.</summary>
+    public string species = "";
+    /// <summary>The head part; it carries the head collider.</summary>
+    public Transform head = null!;
+    /// <summary>The body part (the trunk), the parent of legs, neck and tail.</summary>
+    public Transform body = null!;
+    /// <summary>Height of the back and length from nose to tail, in world units, for colliders and the health bar.</summary>
+    public float height, length;
+    /// <summary>Where the floating health bar sits, in the model's local space.</summary>
+    public Vector3 healthBarPoint;
+
+    public bool notHaveHitedAni, notHaveIdleAni, notHaveAttackAni;
+    /// <summary>Walking and running speed in world units per second.</summary>
+    public float wanderSpeed, fleeSpeed;
+    /// <summary>Factors from speed to animation playback rate.</summary>
+    public float wanderAniSpeedRatio, fleeAniSpeedRatio;
+    /// <summary>Sound resource paths, or "" where the species has none.</summary>
+    public string randomRoar = "", hitedSound = "", deathSound = "", attackSound = "", footStepSound = "";
+}
