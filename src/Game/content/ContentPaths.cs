@@ -26,4 +26,7 @@ public static class ContentPaths
 
     /// <summary>A footstep sound: kind is "paw", "hoof" or "heavy".</summary>
     public static string Footstep(string kind) => "Audio/Animal/footstep_" + kind;
+
+    /// <summary>A scene's looping ambience: kind is "meadow", "snow", "savanna" or "marsh".</summary>
+    public static string Ambience(string kind) => "Audio/Ambience/" + kind;
 }
