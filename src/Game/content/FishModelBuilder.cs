@@ -1,0 +1,123 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.PhysicsSystem;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// Builds a fish's skin model: a root whose first child is the bone "Bone001" (the tail chain Bone002 … Bone005 and
+/// the pectoral fins Fin_L, Fin_R below it, and "touchs", the tap collider of the aquarium) and whose second child
+/// carries the skinned renderer that draws the whole fish in one call with the fish material.
+/// </summary>
+public static class FishModelBuilder
+{
+    public const string RootBoneName = "Bone001";
+    public const string TouchName = "touchs";
+    public const string TextureProperty = "_tietu";
+
+    public static GameObject Build(FishSpecies species, FishBody body, Mesh mesh, IReadOnlyList<Vector3> bonePositions, Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        ArgumentNullException.ThrowIfNull(body);
+        var root = new GameObject(species.skinStem) { layer = GameLayers.Enemy };
+        var names = FishMeshBuilder.BoneNames;
+        var parents = FishMeshBuilder.BoneParents;
+        var bones = new Transform[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var bone = new GameObject(names[i]) { layer = GameLayers.Enemy };
+            int p = parents[i];
+            bone.transform.SetParent(p < 0 ? root.transform : bones[p], false);
+            bone.transform.localPosition = bonePositions[i] - (p < 0 ? Vector3.Zero : bonePositions[p]);
+            bones[i] = bone.transform;
+        }
+
+        // The tap collider covers the core of the body, inside the outline, so a collider wrapped around the whole
+        // animal is met first by a ray from outside.
+        var touch = new GameObject(TouchName) { layer = GameLayers.Enemy };
+        touch.transform.SetParent(bones[0], false);
+        var box = touch.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        float mid = 0.5f * (body.Z(0.1f) + body.Z(0.9f));
+        box.center = new Vector3(0f, 0f, mid - bonePositions[0].Z);
+        box.size = new Vector3(species.halfWidth * 1.4f, species.halfHeight * 1.5f, body.bodyLength * 0.75f);
+
+        var skin = new GameObject(species.stem) { layer = GameLayers.Enemy };
+        skin.transform.SetParent(root.transform, false);
+        var smr = skin.AddComponent<SkinnedMeshRenderer>();
+        smr.sharedMesh = mesh;
+        smr.bones = bones;
+        smr.rootBone = bones[0];
+        smr.sharedMaterial = Material(texture, 0.05f);
+        return root;
+    }
+
+    /// <summary>The fish look: the shader "gaoguang1" with its picture and the fish's shine.</summary>
+    public static Material Material(Texture texture, float gloss)
+    {
+        var m = new Material(Shader.Specular) { name = texture.name + " fish" };
+        m.SetTexture(TextureProperty, texture);
+        m.SetFloat("_jinshudu", -0.2f);
+        m.SetFloat("_gaoguangdu", gloss);
+        m.SetFloat("_tietuliangdu", 1.3f);
+        return m;
+    }
+
+    /// <summary>
+    /// Unpacks the record's model into <paramref name="parent"/> as a place that shows a fish does: instantiate the
+    /// model under it, move its first two children to it, destroy the empty instance, give the parent an animator
+    /// playing <paramref name="baseController"/> with the swimming clip in the named slots, and set the fish material.
+    /// Returns the animator; the parent is lowered by the root bone's height so the body sits at its origin.
+    /// </summary>
+    public static Animator? Unpack(Transform parent, MyEnemyData data, RuntimeAnimatorController baseController, string[] slots, float gloss)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(data);
+        string folder = ContentPaths.FishFolder + data.name + "/";
+        var prefab = Resources.Load<GameObject>(folder + Stem(data.skin));
+        if (prefab is null) return null;
+        var instance = EngineObject.Instantiate(prefab, parent);
+        var renderer = instance.GetComponentInChildren<SkinnedMeshRenderer>(true);
+        var moved = new List<Transform>();
+        for (int i = 0; i < 2 && i < instance.transform.childCount; i++) moved.Add(instance.transform.GetChild(i));
+        foreach (var t in moved) t.SetParent(parent, false);
+        EngineObject.DestroyImmediate(instance);
+
+        var over = new AnimatorOverrideController(baseController);
+        var clip = Resources.Load<AnimationClip>(folder + Stem(data.swim));
+        foreach (var slot in slots) over[slot] = clip;
+        var animator = parent.gameObject.GetComponent<Animator>() ?? parent.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = over;
+
+        if (renderer is not null && Resources.Load<Texture2D>(folder + Stem(data.img)) is { } texture)
+        {
+            var m = renderer.material!;
+            m.shader = Shader.Find(Shader.Specular)!;
+            m.SetTexture(TextureProperty, texture);
+            m.SetFloat("_jinshudu", -0.2f);
+            m.SetFloat("_gaoguangdu", gloss);
+            m.SetFloat("_tietuliangdu", 1.3f);
+        }
+        if (FindDepthFirst(parent, RootBoneName) is { } bone) parent.localPosition = new Vector3(0f, -bone.localPosition.Y, 0f);
+        return animator;
+    }
+
+    /// <summary>A file name up to its first "." (the whole name when it has none).</summary>
+    public static string Stem(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        int dot = fileName.IndexOf('.');
+        return dot < 0 ? fileName : fileName[..dot];
+    }
+
+    public static Transform? FindDepthFirst(Transform t, string name)
+    {
+        foreach (var child in t)
+        {
+            if (child.gameObject.name == name) return child;
+            if (FindDepthFirst(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,87 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Game;
+
+namespace RenderScene;
+
+/// <summary>
+/// The eight fish side by side, swimming, lit by a low sun: the upper row in open air, the lower row inside a tank
+/// of the water shader, over a sandy floor, each with its name.
+/// </summary>
+public static class FishLineupScene
+{
+    public static void Build()
+    {
+        var world = World.Current;
+        GameLayers.Define();
+        FishContent.Register(world);
+
+        var settings = RenderSettings.current;
+        settings.fog = false;
+        settings.ambientLight = new Color(0.42f, 0.47f, 0.55f);
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Quaternion.Euler(38f, 25f, 0f);
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 1.05f;
+
+        var camGo = new GameObject("SceneCamera") { tag = Camera.MainCameraTag };
+        camGo.transform.position = new Vector3(0f, 1.45f, -8.4f);
+        camGo.transform.rotation = Quaternion.Euler(6f, 0f, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 40f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.16f, 0.36f, 0.46f);
+
+        var floor = new GameObject("Sand");
+        floor.transform.position = new Vector3(0f, -0.45f, 2f);
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(14f, 8f, 1, 1);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { color = new Color(0.72f, 0.64f, 0.46f) };
+
+        var controller = new AnimatorController("fish swim");
+        controller.AddTriggers("newswim", "hited", "backtofly");
+        controller.AddFloat("flyspeed", 1f);
+        controller.AddState("1", new AnimationClip("1", 1f));
+        controller.AddState("2", new AnimationClip("2", 1f));
+
+        var labels = new GameObject("Labels").AddComponent<Labels>();
+        labels.camera = cam;
+        for (int i = 0; i < FishSpecies.All.Length; i++)
+        {
+            var sp = FishSpecies.All[i];
+            int col = i % 4, row = i / 4;
+            var holder = new GameObject(sp.name);
+            holder.transform.position = new Vector3(-3.45f + col * 2.3f, row == 0 ? 2.35f : 0.35f, 0f);
+            holder.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+            holder.transform.localScale = new Vector3(1.45f);
+            var father = new GameObject("modelfather");
+            father.transform.SetParent(holder.transform, false);
+            var data = new MyEnemyData { name = sp.name, skin = sp.skinStem + ".FBX", img = sp.imgStem + ".png", swim = sp.swimStem + ".anim" };
+            FishModelBuilder.Unpack(father.transform, data, controller, ["1", "2"], 0.05f);
+            labels.items.Add((sp.name, holder.transform.position + new Vector3(0f, -0.42f, 0f)));
+        }
+
+        var water = new GameObject("Tank");
+        water.transform.position = new Vector3(0f, 0.3f, 0f);
+        water.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(9.6f, 1.5f, 1.2f);
+        water.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Water) { color = new Color(0.25f, 0.55f, 0.68f, 0.32f) };
+    }
+
+    /// <summary>Each fish's name under it.</summary>
+    public sealed class Labels : Behaviour
+    {
+        public Camera camera = null!;
+        public readonly List<(string text, Vector3 at)> items = new();
+
+        protected override void OnOverlay(IDraw2D draw)
+        {
+            foreach (var (text, at) in items)
+            {
+                var p = camera.WorldToScreenPoint(at);
+                var size = draw.MeasureText(text, 22f);
+                draw.DrawText(text, p.X - size.X * 0.5f, camera.pixelHeight - p.Y, 22f, new Color(1f, 1f, 1f, 0.9f));
+            }
+        }
+    }
+}
