@@ -11,6 +11,8 @@ namespace RenderScene;
 /// </summary>
 public static class FishLineupScene
 {
+    private const float Scale = 1.75f;
+
     public static void Build()
     {
         var world = World.Current;
@@ -27,16 +29,22 @@ public static class FishLineupScene
         sun.intensity = 1.05f;
 
         var camGo = new GameObject("SceneCamera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = new Vector3(0f, 1.45f, -8.4f);
-        camGo.transform.rotation = Quaternion.Euler(6f, 0f, 0f);
+        camGo.transform.position = new Vector3(0f, 1.3f, -8.8f);
+        camGo.transform.rotation = Quaternion.Euler(2f, 0f, 0f);
+        if (Environment.GetEnvironmentVariable("FISH_CLOSE") is { Length: > 0 } close)
+        {
+            var parts = close.Split(',').Select(float.Parse).ToArray();
+            camGo.transform.position = new Vector3(parts[0], parts[1], parts[2]);
+            camGo.transform.rotation = Quaternion.Euler(parts[3], parts[4], 0f);
+        }
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 40f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.16f, 0.36f, 0.46f);
 
         var floor = new GameObject("Sand");
-        floor.transform.position = new Vector3(0f, -0.45f, 2f);
-        floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(14f, 8f, 1, 1);
+        floor.transform.position = new Vector3(0f, -0.45f, 4f);
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(16f, 14f, 1, 1);
         floor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { color = new Color(0.72f, 0.64f, 0.46f) };
 
         var controller = new AnimatorController("fish swim");
@@ -52,19 +60,22 @@ public static class FishLineupScene
             var sp = FishSpecies.All[i];
             int col = i % 4, row = i / 4;
             var holder = new GameObject(sp.name);
-            holder.transform.position = new Vector3(-3.45f + col * 2.3f, row == 0 ? 2.35f : 0.35f, 0f);
+            // The root bone sits at the holder; the fish's middle lies behind it.
+            float middle = new FishBody(sp).middleZ * Scale;
+            float x = -3.6f + col * 2.4f + 0.12f, y = row == 0 ? 2.15f : 0.3f;
+            holder.transform.position = new Vector3(x - middle, y, 0f);
             holder.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
-            holder.transform.localScale = new Vector3(1.45f);
+            holder.transform.localScale = new Vector3(Scale);
             var father = new GameObject("modelfather");
             father.transform.SetParent(holder.transform, false);
             var data = new MyEnemyData { name = sp.name, skin = sp.skinStem + ".FBX", img = sp.imgStem + ".png", swim = sp.swimStem + ".anim" };
             FishModelBuilder.Unpack(father.transform, data, controller, ["1", "2"], 0.05f);
-            labels.items.Add((sp.name, holder.transform.position + new Vector3(0f, -0.42f, 0f)));
+            labels.items.Add((sp.name, new Vector3(x, y - 0.5f, 0f)));
         }
 
         var water = new GameObject("Tank");
         water.transform.position = new Vector3(0f, 0.3f, 0f);
-        water.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(9.6f, 1.5f, 1.2f);
+        water.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(10.2f, 1.7f, 1.4f);
         water.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Water) { color = new Color(0.25f, 0.55f, 0.68f, 0.32f) };
     }
 

@@ -188,10 +188,10 @@ public sealed class FishMeshBuilder
         Fin(roots, tips, bones, FishTexturePainter.LowerFinCell, Vector3.UnitX);
     }
 
-    /// <summary>A small paddle fin from a root point, swept back, out to one side and down.</summary>
+    /// <summary>A small paddle fin: a fan from a short upright root, swept back and down, leaning out to one side.</summary>
     private void Paddle(Vector3 root, float size, float outward, float down, byte bone)
     {
-        const int n = 4;
+        const int n = 5;
         var roots = new Vector3[n];
         var tips = new Vector3[n];
         var bones = new byte[n];
@@ -199,9 +199,10 @@ public sealed class FishMeshBuilder
         for (int i = 0; i < n; i++)
         {
             float u = (float)i / (n - 1);
-            roots[i] = root + new Vector3(0f, (0.5f - u) * size * 0.3f, (0.5f - u) * size * 0.25f);
-            float reach = 0.75f + 0.25f * MathF.Sin(MathF.PI * (0.25f + 0.6f * u));
-            tips[i] = root + new Vector3(dir * outward * size * reach, -down * size * reach - u * size * 0.35f, -size * reach * (0.95f - 0.25f * u));
+            roots[i] = root + new Vector3(0f, (0.5f - u) * size * 0.28f, (0.5f - u) * size * 0.12f);
+            float angle = (0.06f + 0.3f * down + 0.36f * u) * MathF.PI * 0.5f;
+            float reach = size * (0.78f + 0.22f * MathF.Sin(MathF.PI * u));
+            tips[i] = roots[i] + new Vector3(dir * outward * reach, -MathF.Sin(angle) * reach, -MathF.Cos(angle) * reach);
         }
         Array.Fill(bones, bone);
         var across = roots[n - 1] - roots[0];
@@ -212,8 +213,8 @@ public sealed class FishMeshBuilder
 
     private void PectoralFins()
     {
-        Paddle(bonePos[FinRight], sp.pectoralSize * sp.length, 0.55f, 0.25f, FinRight);
-        Paddle(bonePos[FinLeft], sp.pectoralSize * sp.length, 0.55f, 0.25f, FinLeft);
+        Paddle(bonePos[FinRight], sp.pectoralSize * sp.length, 0.35f, 0.1f, FinRight);
+        Paddle(bonePos[FinLeft], sp.pectoralSize * sp.length, 0.35f, 0.1f, FinLeft);
     }
 
     private void PelvicFins()
@@ -222,7 +223,7 @@ public sealed class FishMeshBuilder
         foreach (float side in new[] { 1f, -1f })
         {
             var root = OnBody(s, MathF.PI * (side > 0 ? 0.12f : 1.88f), out _);
-            Paddle(root, sp.pelvicSize * sp.length, 0.35f, 0.45f, (byte)FishBody.BoneAt(s));
+            Paddle(root, sp.pelvicSize * sp.length, 0.3f, 0.5f, (byte)FishBody.BoneAt(s));
         }
     }
 

@@ -87,7 +87,7 @@ public sealed class FishSpecies
         deepestAt = 0.36f, noseBlunt = 0.28f, peduncle = 0.34f, backArch = 0.05f,
         tailSpread = 0.15f, tailFork = 0.12f,
         dorsal = [(0.34f, 0.52f, 0.95f, false)], anal = (0.66f, 0.78f, 0.6f), adipose = true,
-        back = Hex(0x4f5a2c), side = Hex(0xb59a52), belly = Hex(0xe8dcb8), fin = Hex(0x7d7240), finEdge = Hex(0xd9c68a),
+        back = Hex(0x3e4424), side = Hex(0x9c8240), belly = Hex(0xe4d4a8), fin = Hex(0x6e6236), finEdge = Hex(0xd9c68a),
         spot = Hex(0x241c10), markings = FishMarkings.Spots | FishMarkings.RedSpots,
         beatsPerSecond = 1.6f, sway = 12f,
     };
@@ -99,7 +99,7 @@ public sealed class FishSpecies
         tailSpread = 0.15f, tailFork = 0.18f,
         dorsal = [(0.2f, 0.46f, 1.05f, true), (0.5f, 0.7f, 0.75f, false)], anal = (0.64f, 0.76f, 0.6f),
         pectoralSize = 0.1f, pelvicSize = 0.09f,
-        back = Hex(0x3f5a22), side = Hex(0xa7b04a), belly = Hex(0xf0ead0), fin = Hex(0xd8461e), finEdge = Hex(0xf28a3a),
+        back = Hex(0x34481c), side = Hex(0x9c9a3c), belly = Hex(0xf0ead0), fin = Hex(0xd8461e), finEdge = Hex(0xf28a3a),
         spot = Hex(0x1e2a12), markings = FishMarkings.Bars, dorsalFin = Hex(0x55663a), dorsalEdge = Hex(0x2a3320),
         beatsPerSecond = 1.9f, sway = 13f,
     };
@@ -111,7 +111,7 @@ public sealed class FishSpecies
         tailSpread = 0.17f, tailFork = 0.35f,
         dorsal = [(0.32f, 0.72f, 0.55f, false)], anal = (0.7f, 0.8f, 0.45f),
         pectoralSize = 0.11f, pelvicSize = 0.09f,
-        back = Hex(0x6a5318), side = Hex(0xd69e2a), belly = Hex(0xf3dc8c), fin = Hex(0xb9622a), finEdge = Hex(0xe4923e),
+        back = Hex(0x5e4614), side = Hex(0xc48a26), belly = Hex(0xeed490), fin = Hex(0xb9622a), finEdge = Hex(0xe4923e),
         spot = Hex(0x5a3c0c), markings = FishMarkings.Scales,
         beatsPerSecond = 1.1f, sway = 9f,
     };
@@ -134,7 +134,7 @@ public sealed class FishSpecies
         tailSpread = 0.16f, tailFork = 0.08f,
         dorsal = [(0.26f, 0.46f, 0.85f, true), (0.47f, 0.68f, 0.8f, false)], anal = (0.64f, 0.77f, 0.6f),
         bigMouth = true, pectoralSize = 0.11f,
-        back = Hex(0x2e4a1c), side = Hex(0x8aa04a), belly = Hex(0xeee8cc), fin = Hex(0x5e6e32), finEdge = Hex(0x9aa866),
+        back = Hex(0x2c3e18), side = Hex(0x7a8a3c), belly = Hex(0xeee6c4), fin = Hex(0x5e6a30), finEdge = Hex(0x8e9658),
         spot = Hex(0x18260c), markings = FishMarkings.Band,
         beatsPerSecond = 1.5f, sway = 12f,
     };
@@ -157,7 +157,7 @@ public sealed class FishSpecies
         deepestAt = 0.5f, noseBlunt = 0.12f, peduncle = 0.45f, headFlat = 0.35f,
         tailShare = 0.14f, tailSpread = 0.12f, tailFork = 0.25f,
         dorsal = [(0.72f, 0.88f, 1.1f, false)], anal = (0.74f, 0.89f, 1.0f),
-        bigMouth = true, pectoralSize = 0.09f, pelvicSize = 0.07f,
+        bigMouth = true, pectoralSize = 0.09f, pelvicSize = 0.07f, eyeSize = 0.02f,
         back = Hex(0x2c3e1c), side = Hex(0x5c7a32), belly = Hex(0xece4c0), fin = Hex(0xa2562a), finEdge = Hex(0x6c4a24),
         spot = Hex(0xe6dc8c), markings = FishMarkings.Mottled,
         beatsPerSecond = 1.3f, sway = 10f,

@@ -90,8 +90,10 @@ public static class FishTexturePainter
                     int row = (int)MathF.Floor(b);
                     float a = s * lb / size + 0.5f * (row & 1);
                     float fa = a - MathF.Floor(a), fb = b - row;
-                    float r = MathF.Sqrt((fa - 0.65f) * (fa - 0.65f) + (fb - 0.5f) * (fb - 0.5f)) * 1.7f;
-                    c *= 1.06f - 0.32f * Smooth(0.68f, 0.95f, r) + 0.1f * (1f - r);
+                    // Overlapping scales: each shows a pale front and a dark crescent along its rear edge.
+                    float r = MathF.Sqrt((fa - 0.35f) * (fa - 0.35f) + (fb - 0.5f) * (fb - 0.5f)) * 1.55f;
+                    float rear = Smooth(0.3f, 0.75f, fa);
+                    c *= 1.04f - 0.26f * Smooth(0.7f, 0.95f, r) * rear + 0.08f * (1f - Math.Clamp(r, 0f, 1f));
                 }
                 if ((m & FishMarkings.Bars) != 0 && v > 0.25f)
                 {
@@ -122,10 +124,10 @@ public static class FishTexturePainter
                     c *= 1f + 0.14f * (1f - Smooth(0.004f, 0.011f, MathF.Abs(v - line)));
                 }
                 // Gill cover and mouth.
-                float g = gill + 0.035f * MathF.Cos((v - 0.5f) * MathF.PI * 0.9f);
+                float g = gill + 0.06f * MathF.Cos((v - 0.5f) * MathF.PI * 0.95f) - 0.03f;
                 if (v > 0.12f && v < 0.9f)
                 {
-                    c *= 1f - 0.32f * (1f - Smooth(0.003f, 0.01f, MathF.Abs(s - g)));
+                    c *= 1f - 0.22f * (1f - Smooth(0.002f, 0.009f, MathF.Abs(s - g)));
                     if (s < g) c *= 0.93f;
                 }
                 float mouthEnd = sp.bigMouth ? 0.085f : 0.045f;
