@@ -79,6 +79,82 @@ public static class FishLineupScene
         water.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Water) { color = new Color(0.25f, 0.55f, 0.68f, 0.32f) };
     }
 
+    /// <summary>
+    /// Bullet time: the camera rig of a bullet switched on and rolled a little, the bullet flying at a salmon with its
+    /// glow and trail, a trout beyond it with a bullet already stuck in its side, under water with fog.
+    /// </summary>
+    public static void BuildBulletTime()
+    {
+        var world = World.Current;
+        GameLayers.Define();
+        FishContent.Register(world);
+        var settings = RenderSettings.current;
+        settings.fog = true;
+        settings.fogMode = FogMode.Linear;
+        settings.fogStartDistance = 4f;
+        settings.fogEndDistance = 40f;
+        settings.fogColor = new Color(0.14f, 0.34f, 0.42f);
+        settings.ambientLight = new Color(0.4f, 0.48f, 0.55f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        sun.intensity = 1f;
+
+        var floor = new GameObject("Sand");
+        floor.transform.position = new Vector3(0f, -1.5f, 15f);
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 1, 1);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { color = new Color(0.62f, 0.56f, 0.4f) };
+
+        var controller = new AnimatorController("fish swim");
+        controller.AddState("1", new AnimationClip("1", 1f));
+        GameObject Fish(FishSpecies sp, Vector3 at, float yaw)
+        {
+            var holder = new GameObject(sp.name);
+            holder.transform.position = at;
+            holder.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+            holder.transform.localScale = new Vector3(1.3f);
+            var father = new GameObject("modelfather");
+            father.transform.SetParent(holder.transform, false);
+            var data = new MyEnemyData { name = sp.name, skin = sp.skinStem + ".FBX", img = sp.imgStem + ".png", swim = sp.swimStem + ".anim" };
+            FishModelBuilder.Unpack(father.transform, data, controller, ["1"], 0.05f);
+            return holder;
+        }
+        var target = Fish(FishSpecies.Salmon, new Vector3(0.4f, 0.2f, 9f), 100f);
+        var trout = Fish(FishSpecies.Trout, new Vector3(3.2f, 0.9f, 14f), 250f);
+        var stuck = EngineObject.Instantiate(Resources.Load<GameObject>(BulletPaths.StuckBullet)!);
+        var bone = FishModelBuilder.FindDepthFirst(trout.transform, "Bone001")!;
+        stuck.transform.SetParent(bone, false);
+        stuck.transform.localPosition = new Vector3(0.07f, 0.02f, -0.12f);
+        stuck.transform.localRotation = Quaternion.Euler(0f, -80f, 0f);
+
+        var bullet = EngineObject.Instantiate(Resources.Load<GameObject>(BulletPaths.Bullet)!);
+        var model = bullet.GetComponent<BulletModel>()!;
+        var flight = bullet.AddComponent<Flight>();
+        flight.from = new Vector3(-0.6f, 0.6f, -4f);
+        flight.to = target.transform.position + new Vector3(0f, 0.15f, 0f);
+        bullet.transform.position = flight.from;
+        bullet.transform.LookAt(flight.to);
+        var rig = model.cameraRig;
+        rig.gameObject.SetActive(true);
+        rig.pas.Play();
+        rig.bulletObj.localRotation = Quaternion.Euler(0f, 0f, 24f);
+        rig.cameraClone.transform.localRotation = Quaternion.Euler(0f, -10.6f, -24f);
+        rig.cameraClone.clearFlags = CameraClearFlags.SolidColor;
+        rig.cameraClone.backgroundColor = settings.fogColor;
+    }
+
+    /// <summary>Carries the bullet along its way at a bullet-time pace.</summary>
+    public sealed class Flight : Behaviour
+    {
+        public Vector3 from, to;
+        private float t = 0.45f;
+
+        protected override void Update()
+        {
+            t = MathF.Min(t + 0.01f, 0.72f);
+            transform.position = Vector3.Lerp(from, to, t);
+        }
+    }
+
     /// <summary>Each fish's name under it.</summary>
     public sealed class Labels : Behaviour
     {

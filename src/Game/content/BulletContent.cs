@@ -111,9 +111,9 @@ public static class BulletContent
         var trail = trailGo.AddComponent<LineRenderer>();
         trail.useWorldSpace = true;
         trail.startWidth = FlightLength * 0.05f;
-        trail.endWidth = FlightLength * 0.3f;
+        trail.endWidth = FlightLength * 0.16f;
         trail.startColor = new Color(1f, 0.95f, 0.8f, 0f);
-        trail.endColor = new Color(1f, 0.85f, 0.5f, 0.75f);
+        trail.endColor = new Color(1f, 0.95f, 0.85f, 0.55f);
         trail.sharedMaterial = s.trail ??= new Material(Shader.UnlitVertexColor) { name = "bullet trail" };
         holder.trail = trail;
 
@@ -138,9 +138,9 @@ public static class BulletContent
         pas.startSpeed = 40f;
         pas.spreadAngle = 28f;
         pas.startLifetime = 0.35f;
-        pas.rateOverTime = 70f;
-        pas.maxParticles = 40;
-        pas.startSize = 0.06f;
+        pas.rateOverTime = 120f;
+        pas.maxParticles = 60;
+        pas.startSize = 0.1f;
         pas.startColor = new Color(0.9f, 0.95f, 1f, 0.6f);
         pas.colorOverLifetime = true;
         pas.endColor = new Color(0.9f, 0.95f, 1f, 0f);

@@ -11,17 +11,18 @@ public static class BulletMesh
         // (radius share, length share, colour) from the base to the tip.
         (float r, float z, Color c)[] profile =
         [
-            (0f, 0f, new Color(0.55f, 0.32f, 0.16f)),
-            (0.92f, 0f, new Color(0.62f, 0.36f, 0.18f)),
-            (1f, 0.06f, new Color(0.9f, 0.55f, 0.28f)),
-            (1f, 0.3f, new Color(0.95f, 0.6f, 0.3f)),
-            (0.9f, 0.34f, new Color(0.55f, 0.3f, 0.15f)),
-            (1f, 0.38f, new Color(0.98f, 0.64f, 0.32f)),
-            (1f, 0.55f, new Color(1f, 0.7f, 0.36f)),
-            (0.88f, 0.72f, new Color(1f, 0.76f, 0.42f)),
-            (0.6f, 0.87f, new Color(1f, 0.82f, 0.5f)),
-            (0.25f, 0.97f, new Color(1f, 0.88f, 0.6f)),
-            (0f, 1f, new Color(1f, 0.9f, 0.65f)),
+            (0f, 0f, new Color(0.78f, 0.52f, 0.26f)),
+            (0.92f, 0f, new Color(0.82f, 0.56f, 0.28f)),
+            (0.92f, 0f, new Color(0.82f, 0.56f, 0.28f)),   // the same ring again: a sharp edge round the base
+            (1f, 0.06f, new Color(0.98f, 0.7f, 0.36f)),
+            (1f, 0.3f, new Color(1f, 0.74f, 0.38f)),
+            (0.9f, 0.34f, new Color(0.6f, 0.38f, 0.18f)),
+            (1f, 0.38f, new Color(1f, 0.78f, 0.42f)),
+            (1f, 0.55f, new Color(1f, 0.8f, 0.45f)),
+            (0.88f, 0.72f, new Color(1f, 0.84f, 0.52f)),
+            (0.6f, 0.87f, new Color(1f, 0.88f, 0.6f)),
+            (0.25f, 0.97f, new Color(1f, 0.92f, 0.7f)),
+            (0f, 1f, new Color(1f, 0.94f, 0.75f)),
         ];
         var pos = new List<Vector3>();
         var nor = new List<Vector3>();
@@ -43,6 +44,7 @@ public static class BulletMesh
                 int a0 = i * sides + k, a1 = i * sides + (k + 1) % sides, b0 = a0 + sides, b1 = a1 + sides;
                 var centre = new Vector3(0f, 0f, baseZ + 0.5f * (profile[i].z + profile[i + 1].z) * length);
                 if (i == 0) centre.Z += length;    // the base faces backwards
+                if (i == 1) continue;              // no band between the two rings of the base edge
                 Face(pos, tri, a0, a1, b1, centre);
                 Face(pos, tri, a0, b1, b0, centre);
             }
