@@ -28,7 +28,7 @@ public static class FishContent
             {
                 if (mesh is null) (mesh, bonePositions) = FishMeshBuilder.Build(Body());
                 var texture = resources.Load<Texture2D>(folder + sp.imgStem) ?? new Texture2D(4, 4, Color.gray);
-                return FishModelBuilder.Build(sp, Body(), mesh, bonePositions!, texture);
+                return FishSkinBuilder.Build(sp, Body(), mesh, bonePositions!, texture);
             });
         }
         resources.Register(ContentPaths.AnimalNightVisionMaterial, () =>

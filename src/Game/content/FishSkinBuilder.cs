@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Core;
 using Engine.PhysicsSystem;
 using Engine.Rendering;
@@ -10,7 +9,7 @@ namespace Game;
 /// the pectoral fins Fin_L, Fin_R below it, and "touchs", the tap collider of the aquarium) and whose second child
 /// carries the skinned renderer that draws the whole fish in one call with the fish material.
 /// </summary>
-public static class FishModelBuilder
+public static class FishSkinBuilder
 {
     public const string RootBoneName = "Bone001";
     public const string TouchName = "touchs";
@@ -64,53 +63,7 @@ public static class FishModelBuilder
         return m;
     }
 
-    /// <summary>
-    /// Unpacks the record's model into <paramref name="parent"/> as a place that shows a fish does: instantiate the
-    /// model under it, move its first two children to it, destroy the empty instance, give the parent an animator
-    /// playing <paramref name="baseController"/> with the swimming clip in the named slots, and set the fish material.
-    /// Returns the animator; the parent is lowered by the root bone's height so the body sits at its origin.
-    /// </summary>
-    public static Animator? Unpack(Transform parent, MyEnemyData data, RuntimeAnimatorController baseController, string[] slots, float gloss)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(data);
-        string folder = ContentPaths.FishFolder + data.name + "/";
-        var prefab = Resources.Load<GameObject>(folder + Stem(data.skin));
-        if (prefab is null) return null;
-        var instance = EngineObject.Instantiate(prefab, parent);
-        var renderer = instance.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        var moved = new List<Transform>();
-        for (int i = 0; i < 2 && i < instance.transform.childCount; i++) moved.Add(instance.transform.GetChild(i));
-        foreach (var t in moved) t.SetParent(parent, false);
-        EngineObject.DestroyImmediate(instance);
-
-        var over = new AnimatorOverrideController(baseController);
-        var clip = Resources.Load<AnimationClip>(folder + Stem(data.swim));
-        foreach (var slot in slots) over[slot] = clip;
-        var animator = parent.gameObject.GetComponent<Animator>() ?? parent.gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = over;
-
-        if (renderer is not null && Resources.Load<Texture2D>(folder + Stem(data.img)) is { } texture)
-        {
-            var m = renderer.material!;
-            m.shader = Shader.Find(Shader.Specular)!;
-            m.SetTexture(TextureProperty, texture);
-            m.SetFloat("_jinshudu", -0.2f);
-            m.SetFloat("_gaoguangdu", gloss);
-            m.SetFloat("_tietuliangdu", 1.3f);
-        }
-        if (FindDepthFirst(parent, RootBoneName) is { } bone) parent.localPosition = new Vector3(0f, -bone.localPosition.Y, 0f);
-        return animator;
-    }
-
-    /// <summary>A file name up to its first "." (the whole name when it has none).</summary>
-    public static string Stem(string fileName)
-    {
-        ArgumentNullException.ThrowIfNull(fileName);
-        int dot = fileName.IndexOf('.');
-        return dot < 0 ? fileName : fileName[..dot];
-    }
-
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="t"/>, depth first.</summary>
     public static Transform? FindDepthFirst(Transform t, string name)
     {
         foreach (var child in t)
