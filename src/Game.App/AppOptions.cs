@@ -19,6 +19,8 @@ public sealed class AppOptions
     public bool Stats { get; private set; }
     /// <summary>Show the engine's interface gallery instead of the game.</summary>
     public bool UiGallery { get; private set; }
+    /// <summary>The link the game is opened with, handed to the game's deep-link receiver.</summary>
+    public string? DeepLink { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -36,6 +38,7 @@ public sealed class AppOptions
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
           --stats                 show the frame time, draw calls and triangles in the window's corner
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
+          --deeplink URI          open the game with this link (as an app link from an advertisement would)
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -109,6 +112,15 @@ public sealed class AppOptions
                         return null;
                     }
                     o.ScreenshotPath = shot;
+                    break;
+                case "--deeplink":
+                    string? link = Value();
+                    if (string.IsNullOrWhiteSpace(link))
+                    {
+                        error = "--deeplink needs a link.";
+                        return null;
+                    }
+                    o.DeepLink = link;
                     break;
                 case "--screenshot-frame":
                     if (!TryPositive(name, Value(), out int shotFrame, out error)) return null;
