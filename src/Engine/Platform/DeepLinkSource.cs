@@ -6,7 +6,8 @@ namespace Engine.Platform;
 /// Where the links the application is opened with come from (on a phone, a plug-in of the operating system). Once
 /// <see cref="Start"/> has named a receiving object, every link — the one the program was started with and any
 /// <see cref="Deliver"/>ed later — is handed to that object's <c>ReceiveURI(string)</c> late in a frame (before drawing),
-/// one link per call, in arrival order. Links that arrive before the start wait for it.
+/// one link per call: the start-up link first, then the others in arrival order. Links that arrive before the
+/// start wait for it.
 /// </summary>
 public sealed class DeepLinkSource : IFrameSystem
 {
@@ -39,8 +40,12 @@ public sealed class DeepLinkSource : IFrameSystem
         receiver = receiverObjectName;
         if (!startupQueued && StartupLink is { } link)
         {
+            // The link the program was opened with comes before any that arrived while it was starting.
             startupQueued = true;
+            var early = pending.ToArray();
+            pending.Clear();
             pending.Enqueue(link);
+            foreach (var e in early) pending.Enqueue(e);
         }
     }
 
