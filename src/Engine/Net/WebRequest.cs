@@ -24,6 +24,8 @@ public sealed class WebRequest : IEnumerator
         Timeout = Timeout.InfiniteTimeSpan,   // each request has its own time-out
     };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<WebRequest, Task> running = new();
+
     private volatile bool done;
 
     private WebRequest(string method, string url)
@@ -90,6 +92,23 @@ public sealed class WebRequest : IEnumerator
             return;
         }
         Completion = Task.Run(() => RunAsync(message, timeout));
+        running[this] = Completion;
+        if (done) running.TryRemove(this, out _);
+    }
+
+    /// <summary>Requests started and not yet done, in the whole process.</summary>
+    public static int PendingCount => running.Count;
+
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for the requests still running (for a program that is ending, so that
+    /// what it sent just before quitting is not cut off). True when none is left.
+    /// </summary>
+    public static bool WaitForPending(TimeSpan timeout)
+    {
+        var tasks = running.Values.ToArray();
+        if (tasks.Length == 0) return true;
+        try { return Task.WaitAll(tasks, timeout); }
+        catch (AggregateException) { return running.IsEmpty; }
     }
 
     private async Task RunAsync(HttpRequestMessage message, TimeSpan timeout)
@@ -124,6 +143,7 @@ public sealed class WebRequest : IEnumerator
         text = body;
         error = failure;
         done = true;   // last: a reader that sees it sees the fields above
+        running.TryRemove(this, out _);
     }
 
     object? IEnumerator.Current => null;

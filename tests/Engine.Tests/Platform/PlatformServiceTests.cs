@@ -134,6 +134,30 @@ public sealed class PlatformServiceTests
         Assert.True(resumedFrame > 0);
     }
 
+    [Fact]
+    public void A_program_that_ends_can_wait_for_the_answers_still_on_their_way()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            await Task.Delay(300);
+            context.Response.StatusCode = 204;
+            context.Response.Close();
+        });
+
+        var request = WebRequest.PostJson($"http://127.0.0.1:{port}/", "{}");
+        Assert.False(request.isDone);
+        Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)));
+        Assert.Equal((true, 204), (request.isDone, request.responseCode));
+    }
+
     [Theory]
     [InlineData("not a url")]
     [InlineData("http://127.0.0.1:1/")]
