@@ -72,6 +72,21 @@ public sealed class DeepLinkTests : IDisposable
     }
 
     [Fact]
+    public void The_game_start_puts_the_reporter_and_the_receiver_on_the_persistent_root()
+    {
+        using var boot = new TestWorld(assetsPath: RepoPaths.Assets);
+        DeepLinkSource.Of(boot.World).StartupLink = "kestrelmark://boot";
+        GameBoot.Start(boot.World);
+        boot.Step(2);
+
+        Assert.Same(LogServerManager.Instance, GameObject.Find("DontDestroy/LogServerManager")!.GetComponent<LogServerManager>());
+        Assert.NotNull(GameObject.Find("DontDestroy/DeepLink")!.GetComponent<DeepLink>());
+        var tracked = AttributionLog.Read(Path.Combine(boot.DataPath, AttributionSdk.EventLogFileName)).Select(e => e.Token);
+        Assert.Equal(["tok_open", "tok_deeplink"], tracked);
+        Assert.Equal("kestrelmark://boot", SaveData.Instance!.DeepLinkUri);
+    }
+
+    [Fact]
     public void A_link_stored_before_is_not_tracked_again()
     {
         save.DeepLinkUri = "kestrelmark://old";
