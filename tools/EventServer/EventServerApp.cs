@@ -27,9 +27,9 @@ public static class EventServerApp
         builder.Services.AddSingleton(new EventStore(options.DatabasePath));
 
         var app = builder.Build();
-        app.MapPost("/event/", (HttpRequest request, EventStore store, ILogger<EventStore> log) => Receive(EventKind.GameEvent, request, store, log));
-        app.MapPost("/event/online_time/", (HttpRequest request, EventStore store, ILogger<EventStore> log) => Receive(EventKind.OnlineTime, request, store, log));
-        app.MapPost("/attribution/", (HttpRequest request, EventStore store, ILogger<EventStore> log) => Receive(EventKind.Attribution, request, store, log));
+        app.MapPost("/event/", (HttpRequest request, EventStore store, ILoggerFactory logs) => Receive(EventKind.GameEvent, request, store, logs.CreateLogger("EventServer")));
+        app.MapPost("/event/online_time/", (HttpRequest request, EventStore store, ILoggerFactory logs) => Receive(EventKind.OnlineTime, request, store, logs.CreateLogger("EventServer")));
+        app.MapPost("/attribution/", (HttpRequest request, EventStore store, ILoggerFactory logs) => Receive(EventKind.Attribution, request, store, logs.CreateLogger("EventServer")));
         app.MapGet("/events", (string? kind, int? limit, EventStore store) =>
         {
             if (kind is not null && !EventKind.All.Contains(kind)) return Results.BadRequest(new { error = $"unknown kind '{kind}'" });

@@ -343,5 +343,6 @@ public sealed class LogServerManagerTests : IDisposable
 
         hold.Set();
         WaitFor(() => Logged(LogLevel.Info, "Status Code: 200"), "the held answer");
+        server.Hold = null;
     }
 }
