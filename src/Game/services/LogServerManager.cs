@@ -273,7 +273,8 @@ public sealed class LogServerManager : Behaviour
     /// <summary>Tracks "stage_end" for <paramref name="stage"/> with the result <paramref name="value"/> and the whole seconds since the start.</summary>
     public void LogMissionPassEvent(int stage, int value)
     {
-        levelTime = (int)(localNow() - GameManager.Instance.ClickPlayTime).TotalSeconds;
+        // Truncated to whole seconds; a stage end without a logged start (no start time) cannot overflow the count.
+        levelTime = (int)Math.Clamp((localNow() - GameManager.Instance.ClickPlayTime).TotalSeconds, int.MinValue, int.MaxValue);
         AdjustEvent(eventdic["stage_end"], [Pair("id", stage), Pair("time", levelTime), Pair("result", value)]);
         levelTime = 0;
     }
