@@ -47,7 +47,7 @@ public static class GameBoot
     /// <summary>
     /// The root that survives scene loads, with its services in start-up order: the save service first (it makes
     /// the save file on a first run before anything reads the saved progress), then the pool, the game manager with
-    /// its "BulletPool" child and the scene camera, and the audio service.
+    /// its "BulletPool" child and the scene camera, the audio service, the analytics reporter and the deep-link receiver.
     /// </summary>
     public static GameObject CreatePersistentRoot()
     {
@@ -66,6 +66,8 @@ public static class GameBoot
         var manager = managerObject.AddComponent<GameManager>();
         manager.sceneCamera = camera;
         Child(rootTransform, "AudioManager").AddComponent<AudioManager>();
+        Child(rootTransform, "LogServerManager").AddComponent<LogServerManager>();
+        Child(rootTransform, "DeepLink").AddComponent<DeepLink>();
         return root;
     }
 
