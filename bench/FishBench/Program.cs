@@ -7,7 +7,7 @@ using Game;
 
 // Building cost of the fish and bullet content, in a fresh process (so the first species includes the JIT's first
 // compilation, as the game's start-up does). Per species: the first load of picture, clip and model (shape worked out,
-// mesh built), then the steady cost of one more model copy and of unpacking it as a place showing a fish does.
+// mesh built), then the steady cost of one more model copy and of building it into a parent with FishModelBuilder.
 // Usage: FishBench [copies]
 int copies = args.Length > 0 && int.TryParse(args[0], out int n0) ? n0 : 200;
 using var host = new HeadlessHost(seed: 1);
@@ -47,7 +47,7 @@ foreach (var sp in FishSpecies.All)
     for (int i = 0; i < copies; i++)
     {
         var parent = new GameObject("modelfather");
-        FishModelBuilder.Unpack(parent.transform, data, controller, ["1", "2"], 0.05f);
+        FishModelBuilder.Build(data, parent.transform, 0.05f, controller, "1", "2");
         EngineObject.DestroyImmediate(parent);
     }
     double unpack = t.Elapsed.TotalMilliseconds / copies;

@@ -69,7 +69,7 @@ public static class FishLineupScene
             var father = new GameObject("modelfather");
             father.transform.SetParent(holder.transform, false);
             var data = new MyEnemyData { name = sp.name, skin = sp.skinStem + ".FBX", img = sp.imgStem + ".png", swim = sp.swimStem + ".anim" };
-            FishModelBuilder.Unpack(father.transform, data, controller, ["1", "2"], 0.05f);
+            Unpack(father.transform, data, controller, ["1", "2"]);
             labels.items.Add((sp.name, new Vector3(x, y - 0.5f, 0f)));
         }
 
@@ -115,13 +115,13 @@ public static class FishLineupScene
             var father = new GameObject("modelfather");
             father.transform.SetParent(holder.transform, false);
             var data = new MyEnemyData { name = sp.name, skin = sp.skinStem + ".FBX", img = sp.imgStem + ".png", swim = sp.swimStem + ".anim" };
-            FishModelBuilder.Unpack(father.transform, data, controller, ["1"], 0.05f);
+            Unpack(father.transform, data, controller, ["1"]);
             return holder;
         }
         var target = Fish(FishSpecies.Salmon, new Vector3(0.4f, 0.2f, 9f), 100f);
         var trout = Fish(FishSpecies.Trout, new Vector3(3.2f, 0.9f, 14f), 250f);
         var stuck = EngineObject.Instantiate(Resources.Load<GameObject>(BulletPaths.StuckBullet)!);
-        var bone = FishModelBuilder.FindDepthFirst(trout.transform, "Bone001")!;
+        var bone = FishSkinBuilder.FindDepthFirst(trout.transform, "Bone001")!;
         stuck.transform.SetParent(bone, false);
         stuck.transform.localPosition = new Vector3(0.07f, 0.02f, -0.12f);
         stuck.transform.localRotation = Quaternion.Euler(0f, -80f, 0f);
@@ -153,6 +153,14 @@ public static class FishLineupScene
             t = MathF.Min(t + 0.01f, 0.72f);
             transform.position = Vector3.Lerp(from, to, t);
         }
+    }
+
+    /// <summary>Builds the record's model into <paramref name="father"/> and lowers it so its root bone sits at the holder.</summary>
+    private static void Unpack(Transform father, MyEnemyData data, AnimatorController controller, string[] slots)
+    {
+        FishModelBuilder.Build(data, father, 0.05f, controller, slots);
+        if (FishSkinBuilder.FindDepthFirst(father, FishSkinBuilder.RootBoneName) is { } bone)
+            father.localPosition = new Vector3(0f, -bone.localPosition.Y, 0f);
     }
 
     /// <summary>Each fish's name under it.</summary>
