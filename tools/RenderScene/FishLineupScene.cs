@@ -73,6 +73,18 @@ public static class FishLineupScene
             labels.items.Add((sp.name, new Vector3(x, y - 0.5f, 0f)));
         }
 
+        if (Environment.GetEnvironmentVariable("FISH_NIGHT") is { Length: > 0 })
+        {
+            // The night look the animals switch to: a copy of the night-vision material showing the fish picture.
+            var template = Resources.Load<Material>(ContentPaths.AnimalNightVisionMaterial)!;
+            foreach (var r in Engine.Core.EngineObject.FindObjectsOfType<SkinnedMeshRenderer>())
+            {
+                var night = new Material(template);
+                night.SetTexture("_Albedo", r.sharedMaterial!.GetTexture(Material.MainTextureProperty));
+                r.sharedMaterial = night;
+            }
+        }
+
         var water = new GameObject("Tank");
         water.transform.position = new Vector3(0f, 0.3f, 0f);
         water.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(10.2f, 1.7f, 1.4f);

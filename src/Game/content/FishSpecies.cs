@@ -67,7 +67,7 @@ public sealed class FishSpecies
     public bool adipose;
     public float pectoralSize = 0.12f, pelvicSize = 0.08f;
     public bool barbels, scutes, bigMouth;
-    public float eyeSize = 0.028f;
+    public float eyeSize = 0.024f;
 
     public Color back, side, belly, fin, finEdge, spot;
     /// <summary>The dorsal fins' own colours where they differ from the other fins.</summary>
