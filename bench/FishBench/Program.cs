@@ -22,7 +22,16 @@ var controller = new AnimatorController("fish");
 controller.AddState("1", new AnimationClip("1", 1f));
 controller.AddState("2", new AnimationClip("2", 1f));
 
+for (int pass = 1; pass <= 2; pass++)
+{
+if (pass == 2)
+{
+    // Warm: the same work in a clean cache, with the code already compiled.
+    world.Resources.ClearCache();
+    FishContent.Register(world);
+}
 double firstTotal = 0;
+Console.WriteLine(pass == 1 ? "cold pass (includes first compilation)" : "warm pass");
 Console.WriteLine("species    picture  clip   model(first)  copy     unpack   triangles");
 foreach (var sp in FishSpecies.All)
 {
@@ -54,10 +63,12 @@ foreach (var sp in FishSpecies.All)
     int tris = prefab.GetComponentInChildren<SkinnedMeshRenderer>(true)!.sharedMesh!.triangleCount;
     Console.WriteLine($"{sp.name,-10} {picture,7:0.000} {clip,6:0.000} {first,12:0.000} {copy,8:0.000} {unpack,8:0.000} {tris,8} ({tex.width}x{tex.height})");
 }
+Console.WriteLine($"first loads of all fish: {firstTotal:0.0} ms");
+}
 var b = Stopwatch.StartNew();
 var bullet = world.Resources.Load<GameObject>(BulletPaths.Bullet)!;
 world.Resources.Load<GameObject>(BulletPaths.StuckBullet);
 double bulletFirst = b.Elapsed.TotalMilliseconds;
 b.Restart();
 for (int i = 0; i < copies; i++) EngineObject.DestroyImmediate(EngineObject.Instantiate(bullet));
-Console.WriteLine($"first loads of all fish: {firstTotal:0.0} ms; bullets first {bulletFirst:0.000} ms, copy {b.Elapsed.TotalMilliseconds / copies:0.000} ms");
+Console.WriteLine($"bullets first {bulletFirst:0.000} ms, copy {b.Elapsed.TotalMilliseconds / copies:0.000} ms");

@@ -97,7 +97,8 @@ public static class FishTexturePainter
                 }
                 if ((m & FishMarkings.Bars) != 0 && v > 0.25f)
                 {
-                    for (int i = 0; i < 7; i++)
+                    int nearest = (int)MathF.Round((s - 0.22f) / 0.105f);
+                    for (int i = Math.Max(0, nearest - 1); i <= Math.Min(6, nearest + 1); i++)
                     {
                         float at = 0.22f + i * 0.105f + 0.012f * MathF.Sin(v * 9f + i);
                         float reach = i % 2 == 0 ? 0.25f : 0.42f;
