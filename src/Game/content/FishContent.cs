@@ -21,14 +21,15 @@ public static class FishContent
             FishBody? body = null;
             Mesh? mesh = null;
             Vector3[]? bonePositions = null;
+            Bounds rest = default;
             FishBody Body() => body ??= new FishBody(sp);
             resources.Register(folder + sp.imgStem, () => FishTexturePainter.Paint(sp, Body()));
             resources.Register(folder + sp.swimStem, () => FishSwimClip.Build(sp));
             resources.RegisterPrefab(folder + sp.skinStem, () =>
             {
-                if (mesh is null) (mesh, bonePositions) = FishMeshBuilder.Build(Body());
+                if (mesh is null) (mesh, bonePositions, rest) = FishMeshBuilder.Build(Body());
                 var texture = resources.Load<Texture2D>(folder + sp.imgStem) ?? new Texture2D(4, 4, Color.gray);
-                return FishSkinBuilder.Build(sp, Body(), mesh, bonePositions!, texture);
+                return FishSkinBuilder.Build(sp, Body(), mesh, bonePositions!, rest, texture);
             });
         }
         resources.Register(ContentPaths.AnimalNightVisionMaterial, () =>

@@ -40,7 +40,8 @@ public sealed class FishMeshBuilder
     /// <summary>The model-space rest positions of the bones, in the order of <see cref="BoneNames"/>.</summary>
     public IReadOnlyList<Vector3> BonePositions => bonePos;
 
-    public static (Mesh mesh, Vector3[] bonePositions) Build(FishBody body)
+    /// <summary>The mesh, the bones' rest positions and the box of the whole fish at rest, in the model's space.</summary>
+    public static (Mesh mesh, Vector3[] bonePositions, Bounds rest) Build(FishBody body)
     {
         var b = new FishMeshBuilder(body);
         b.BodyTube();
@@ -53,7 +54,10 @@ public sealed class FishMeshBuilder
         b.Eyes();
         if (b.sp.barbels) b.Barbels();
         if (b.sp.scutes) b.Scutes();
-        return (b.Finish(b.sp.stem), b.bonePos);
+        var lo = b.pos[0];
+        var hi = lo;
+        foreach (var p in b.pos) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        return (b.Finish(b.sp.stem), b.bonePos, Bounds.FromMinMax(lo, hi));
     }
 
     // ---- the body ----

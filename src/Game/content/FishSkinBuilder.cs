@@ -5,9 +5,10 @@ using Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// Builds a fish's skin model: a root whose first child is the bone "Bone001" (the tail chain Bone002 … Bone005 and
-/// the pectoral fins Fin_L, Fin_R below it, and "touchs", the tap collider of the aquarium) and whose second child
-/// carries the skinned renderer that draws the whole fish in one call with the fish material.
+/// Builds a fish's skin model: a root whose first child is the bone "Bone001" (with the fish's <see cref="FishShape"/>;
+/// the tail chain Bone002 … Bone005 and the pectoral fins Fin_L, Fin_R below it, and "touchs", the tap collider of
+/// the aquarium) and whose second child carries the skinned renderer that draws the whole fish in one call with the
+/// fish material.
 /// </summary>
 public static class FishSkinBuilder
 {
@@ -15,7 +16,8 @@ public static class FishSkinBuilder
     public const string TouchName = "touchs";
     public const string TextureProperty = "_tietu";
 
-    public static GameObject Build(FishSpecies species, FishBody body, Mesh mesh, IReadOnlyList<Vector3> bonePositions, Texture2D texture)
+    /// <summary>The model from its mesh, the bones' rest positions and the box of the fish at rest (model space).</summary>
+    public static GameObject Build(FishSpecies species, FishBody body, Mesh mesh, IReadOnlyList<Vector3> bonePositions, Bounds rest, Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(species);
         ArgumentNullException.ThrowIfNull(body);
@@ -31,6 +33,14 @@ public static class FishSkinBuilder
             bone.transform.localPosition = bonePositions[i] - (p < 0 ? Vector3.Zero : bonePositions[p]);
             bones[i] = bone.transform;
         }
+
+        var shape = bones[0].gameObject.AddComponent<FishShape>();
+        shape.species = species.name;
+        shape.length = rest.size.Z;
+        shape.halfHeight = species.halfHeight * (1f + species.backArch);
+        shape.halfWidth = species.halfWidth;
+        shape.middleZ = rest.center.Z - bonePositions[0].Z;
+        shape.noseZ = rest.max.Z - bonePositions[0].Z;
 
         // The tap collider covers the core of the body, inside the outline, so a collider wrapped around the whole
         // animal is met first by a ray from outside.

@@ -122,7 +122,8 @@ public sealed class FishContentTests : IDisposable
     [MemberData(nameof(FishIds))]
     public void A_model_unpacked_by_the_showing_steps_has_its_bones_collider_material_and_a_tail_that_swims(int id)
     {
-        var b = BuildBySteps(Record(id));
+        var d = Record(id);
+        var b = BuildBySteps(d);
 
         // The bones and the mesh object now sit directly under the parent, and the root bone at the animal's origin.
         Assert.Equal(2, b.father.childCount);
@@ -141,11 +142,17 @@ public sealed class FishContentTests : IDisposable
         Assert.All(b.renderer.bones, bone => Assert.True(bone.IsChildOf(b.father), $"{bone.gameObject.name} is outside the model"));
         Assert.True(b.renderer.sharedMesh!.partIndices!.Max() < b.renderer.bones.Length);
 
-        // The fish faces +z: its nose is ahead of its tail.
+        // The fish faces +z: its nose is ahead of its tail, where its measures on the root bone say.
         var box = b.renderer.bounds;
         var tailBone = FindDepthFirst(b.father, "Bone005")!;
         Assert.True(tailBone.position.Z < bone001.position.Z);
-        Assert.True(box.max.Z > bone001.position.Z && box.min.Z < tailBone.position.Z);
+        var shape = bone001.gameObject.GetComponent<FishShape>();
+        Assert.NotNull(shape);
+        Assert.Equal(d.name, shape.species);
+        Assert.InRange(box.max.Z - bone001.position.Z, shape.noseZ - 0.04f * shape.length, shape.noseZ + 0.06f * shape.length);
+        Assert.InRange(box.size.Z, shape.length * 0.9f, shape.length * 1.1f);
+        Assert.InRange(box.center.Z - bone001.position.Z, shape.middleZ - 0.06f * shape.length, shape.middleZ + 0.06f * shape.length);
+        Assert.InRange(box.extents.Y, shape.halfHeight * 0.8f, shape.halfHeight * 2.6f);
 
         // The clip beats the tail: the tail bone swings well to both sides within one second.
         var rest = tailBone.rotation;
