@@ -152,6 +152,18 @@ public static class FishLineupScene
         rig.cameraClone.transform.localRotation = Quaternion.Euler(0f, -10.6f, -24f);
         rig.cameraClone.clearFlags = CameraClearFlags.SolidColor;
         rig.cameraClone.backgroundColor = settings.fogColor;
+        if (Environment.GetEnvironmentVariable("FISH_CLOSE") is { Length: > 0 } close)
+        {
+            // A free camera instead of the rig's, for looking at any part of the scene.
+            var parts = close.Split(',').Select(float.Parse).ToArray();
+            var free = new GameObject("FreeCamera").AddComponent<Camera>();
+            free.transform.position = new Vector3(parts[0], parts[1], parts[2]);
+            free.transform.rotation = Quaternion.Euler(parts[3], parts[4], 0f);
+            free.depth = 50f;
+            free.nearClipPlane = 0.05f;
+            free.clearFlags = CameraClearFlags.SolidColor;
+            free.backgroundColor = settings.fogColor;
+        }
     }
 
     /// <summary>Carries the bullet along its way at a bullet-time pace.</summary>

@@ -153,7 +153,7 @@ public static class FishTexturePainter
             {
                 float s = rng.Range(0.22f, 0.9f), v = rng.Range(0.4f, 0.6f);
                 float r = sp.length * rng.Range(0.008f, 0.011f);
-                Blob(body, px, s, v, r * 1.7f, r * 1.7f, new Vector3(0.95f, 0.9f, 0.8f), 0.8f);
+                Blob(body, px, s, v, r * 1.45f, r * 1.45f, new Vector3(0.9f, 0.86f, 0.78f), 0.7f);
                 Blob(body, px, s, v, r, r, new Vector3(0.78f, 0.18f, 0.1f), 1f);
             }
         if ((m2 & FishMarkings.Flecks) != 0)
