@@ -182,7 +182,8 @@ public static class FishLineupScene
     /// <summary>Builds the record's model into <paramref name="father"/> and lowers it so its root bone sits at the holder.</summary>
     private static void Unpack(Transform father, MyEnemyData data, AnimatorController controller, string[] slots)
     {
-        FishModelBuilder.Build(data, father, 0.05f, controller, slots);
+        float gloss = float.TryParse(Environment.GetEnvironmentVariable("FISH_GLOSS"), System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 0.05f;
+        FishModelBuilder.Build(data, father, gloss, controller, slots);
         if (FishSkinBuilder.FindDepthFirst(father, FishSkinBuilder.RootBoneName) is { } bone)
             father.localPosition = new Vector3(0f, -bone.localPosition.Y, 0f);
     }
