@@ -31,14 +31,11 @@ public sealed class FishMeshBuilder
         this.body = body;
         sp = body.species;
         for (int b = 0; b < FishBody.JointAt.Length; b++) bonePos[b] = new Vector3(0f, body.boneHeight, body.Z(FishBody.JointAt[b]));
-        float sFin = 0.2f;
-        var root = OnBody(sFin, MathF.PI * 0.38f, out _);
+        // The pectoral fins sit low on the sides just behind the gill cover.
+        var root = OnBody(0.2f, MathF.PI * 0.38f, out _);
         bonePos[FinRight] = root;
         bonePos[FinLeft] = root with { X = -root.X };
     }
-
-    /// <summary>The model-space rest positions of the bones, in the order of <see cref="BoneNames"/>.</summary>
-    public IReadOnlyList<Vector3> BonePositions => bonePos;
 
     /// <summary>The mesh, the bones' rest positions and the box of the whole fish at rest, in the model's space.</summary>
     public static (Mesh mesh, Vector3[] bonePositions, Bounds rest) Build(FishBody body)
