@@ -183,7 +183,7 @@ public sealed class ContentViewer : Behaviour
         {
             case ViewerPageKind.Scene: PopulateScene(); break;
             case ViewerPageKind.AnimalLineup: PopulateLineup(ViewerPage.GroundRecords().Select(r => (r, AnimalModel(r))).ToList(), 2); break;
-            case ViewerPageKind.FishLineup: PopulateLineup(ViewerPage.FishRecords().Select(r => (r, FishModel(r))).ToList(), 2); break;
+            case ViewerPageKind.FishLineup: PopulateLineup(ViewerPage.FishRecords().Select(r => (r, FishModel(r))).ToList(), 2, stacked: true); break;
             case ViewerPageKind.WeaponLineup: PopulateWeaponLineup(); break;
             case ViewerPageKind.Animal: PopulateSingle(AnimalModel(page.animal!)); break;
             case ViewerPageKind.Fish: PopulateSingle(FishModel(page.animal!)); break;
@@ -276,8 +276,11 @@ public sealed class ContentViewer : Behaviour
         viewCamera.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(orbitTarget - eye), Vector3.up);
     }
 
-    /// <summary>Models side by side in <paramref name="rows"/> rows, smallest in front, seen from the side.</summary>
-    private void PopulateLineup(List<(MyEnemyData record, GameObject? model)> items, int rows)
+    /// <summary>
+    /// Models side by side in <paramref name="rows"/> rows, seen from the side: standing animals in rows one behind
+    /// the other (smallest in front, the camera a little above), swimming ones in rows stacked in the air.
+    /// </summary>
+    private void PopulateLineup(List<(MyEnemyData record, GameObject? model)> items, int rows, bool stacked = false)
     {
         var present = items.Where(i => i.model != null).ToList();
         if (present.Count == 0)
@@ -286,35 +289,53 @@ public sealed class ContentViewer : Behaviour
             return;
         }
         int perRow = (present.Count + rows - 1) / rows;
-        float depth = 0f, widest = 0f, tallest = 0f;
+        float depth = 0f, widest = 0f, tallest = 0f, top = 0f;
+        var rowHeights = new List<float>();
         for (int row = 0; row < rows; row++)
         {
             var inRow = present.Skip(row * perRow).Take(perRow).ToList();
             if (inRow.Count == 0) break;
-            // Turned to show their right flank to a camera on −z.
+            // Turned to show their right flank to a camera on -z.
             foreach (var (_, m) in inRow) m!.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
             var sizes = inRow.Select(i => WorldBounds(i.model!).size).ToList();
-            float gap = 0.35f * sizes.Average(s => s.X);
+            float gap = 0.3f * sizes.Average(s => s.X);
             float width = sizes.Sum(s => s.X) + gap * (inRow.Count - 1);
+            float rowHeight = sizes.Max(s => s.Y);
+            rowHeights.Add(rowHeight);
             float x = -width / 2f;
-            float rowDepth = sizes.Max(s => s.Z);
             for (int i = 0; i < inRow.Count; i++)
             {
                 var t = inRow[i].model!.transform;
                 var b = WorldBounds(inRow[i].model!);
-                t.position += new Vector3(x + sizes[i].X / 2f - b.center.X, -b.min.Y + row * 0.0f, depth - b.center.Z);
+                float y = stacked ? top + 0.4f * rowHeight + (rowHeight - sizes[i].Y) / 2f : 0f;
+                t.position += new Vector3(x + sizes[i].X / 2f - b.center.X, y - b.min.Y, (stacked ? 0f : depth) - b.center.Z);
                 x += sizes[i].X + gap;
                 tallest = MathF.Max(tallest, sizes[i].Y);
             }
-            depth += rowDepth + 1.5f * (row + 1);
+            if (stacked) top += rowHeight * 1.6f;
+            else depth += sizes.Max(s => s.Z) + 1.2f;
             widest = MathF.Max(widest, width);
         }
-        float fitDistance = MathF.Max(widest * 0.5f / MathF.Tan(22f * Mathf.Deg2Rad), tallest * 2.2f);
-        var target = new Vector3(0f, tallest * 0.45f, depth * 0.35f);
-        var eye = target + new Vector3(0f, tallest * 0.55f + fitDistance * 0.18f, -fitDistance - 1f);
-        viewCamera.fieldOfView = 45f;
-        viewCamera.transform.position = eye;
-        viewCamera.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(target - eye), Vector3.up);
+        const float fov = 40f;
+        float halfV = fov * 0.5f * Mathf.Deg2Rad;
+        float halfH = MathF.Atan(MathF.Tan(halfV) * viewCamera.aspect);
+        viewCamera.fieldOfView = fov;
+        if (stacked)
+        {
+            float height = top;
+            float distance = 1.12f * MathF.Max(widest * 0.5f / MathF.Tan(halfH), height * 0.5f / MathF.Tan(halfV));
+            var target = new Vector3(0f, height * 0.5f, 0f);
+            viewCamera.transform.position = target + new Vector3(0f, 0f, -distance);
+            viewCamera.transform.rotation = Quaternion.identity;
+        }
+        else
+        {
+            float distance = 1.08f * MathF.Max(widest * 0.5f / MathF.Tan(halfH), tallest / MathF.Tan(halfV));
+            var target = new Vector3(0f, tallest * 0.4f, depth * 0.3f);
+            var eye = target + new Vector3(0f, tallest * 0.5f + distance * 0.12f, -distance);
+            viewCamera.transform.position = eye;
+            viewCamera.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(target - eye), Vector3.up);
+        }
         foreach (var (_, m) in present) PlayFirst(m!, "idel");
     }
 
