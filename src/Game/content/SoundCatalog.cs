@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using Engine.Audio;
+using Engine.Audio.Synthesis;
+
+namespace Game;
+
+/// <summary>
+/// Every sound made by code, by resource path: one clip per <see cref="AudioType"/> member, the ground animals' calls,
+/// footsteps and the scene ambiences. Sounds are made once per process and kept; each load hands out a fresh clip
+/// holding a copy of the samples. The first request of a sound makes its whole group (all the game's sounds, one
+/// species' calls, the footsteps, one ambience) on all cores, since they are wanted together.
+/// </summary>
+public static class SoundCatalog
+{
+    public const string AudioFolder = "Audio/";
+    public const string GameGroup = "game";
+    public const string FootstepGroup = "footsteps";
+
+    private static readonly ConcurrentDictionary<string, SoundEntry> entries = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Signal> made = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, object> groupLocks = new(StringComparer.Ordinal);
+
+    static SoundCatalog()
+    {
+        foreach (AudioType type in Enum.GetValues<AudioType>())
+            Add(ContentPaths.Sound(type), GameGroup, SoundGameClips.Recipe(type), SoundGameClips.Loops(type));
+        foreach (var species in SoundSpecies.Table) AddAnimal(species);
+        foreach (var kind in SoundAnimals.FootstepKinds)
+        {
+            string k = kind;
+            Add(ContentPaths.Footstep(k), FootstepGroup, () => SoundAnimals.Footstep(k), false);
+        }
+        foreach (var kind in SoundAmbience.Kinds)
+        {
+            string k = kind;
+            Add(ContentPaths.Ambience(k), "ambience/" + k, () => SoundAmbience.Make(k), true);
+        }
+    }
+
+    private static void Add(string path, string group, Func<Signal> make, bool loop) =>
+        entries[path] = new SoundEntry(path, group, make, loop);
+
+    private static void AddAnimal(SoundSpecies species)
+    {
+        foreach (var kind in SoundAnimals.CallKinds)
+        {
+            string k = kind;
+            Add(ContentPaths.AnimalSound(species.name, k), "animal/" + species.name, () => SoundAnimals.Call(species, k), false);
+        }
+    }
+
+    /// <summary>Makes sure an animal of this name has its calls (one not in the species table gets calls derived from its name and size).</summary>
+    public static void EnsureAnimal(string name, float size = 1f, bool big = false)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (entries.ContainsKey(ContentPaths.AnimalSound(name, SoundAnimals.CallKinds[0]))) return;
+        AddAnimal(SoundSpecies.Derived(name, size, big));
+    }
+
+    /// <summary>Every built-in sound's path.</summary>
+    public static IReadOnlyCollection<string> Paths => entries.Keys.OrderBy(p => p, StringComparer.Ordinal).ToArray();
+
+    public static bool Contains(string path) => entries.ContainsKey(path);
+
+    /// <summary>Whether the sound is made to loop (music, ambiences): its end runs on seamlessly into its start.</summary>
+    public static bool IsLoop(string path) => entries.TryGetValue(path, out var e) && e.loop;
+
+    /// <summary>The finished samples of a sound (shared: do not change them).</summary>
+    /// <exception cref="KeyNotFoundException">No built-in sound has that path.</exception>
+    public static Signal Render(string path)
+    {
+        if (made.TryGetValue(path, out var s)) return s;
+        if (!entries.TryGetValue(path, out var entry)) throw new KeyNotFoundException($"No built-in sound at '{path}'.");
+        RenderGroup(entry.group);
+        return made[path];
+    }
+
+    /// <summary>Makes the sound afresh, bypassing the store (for tools that time or compare the recipes).</summary>
+    public static Signal Synthesize(string path) =>
+        entries.TryGetValue(path, out var entry) ? entry.make() : throw new KeyNotFoundException($"No built-in sound at '{path}'.");
+
+    /// <summary>A new clip of the sound, named after its path below "Audio/".</summary>
+    public static AudioClip Clip(string path)
+    {
+        var s = Render(path);
+        string name = path.StartsWith(AudioFolder, StringComparison.Ordinal) ? path[AudioFolder.Length..] : path;
+        return AudioClip.Create(name, s.samples, 1, s.sampleRate);
+    }
+
+    /// <summary>Makes every sound not made yet, on all cores.</summary>
+    public static void RenderAll()
+    {
+        foreach (var g in entries.Values.Select(e => e.group).Distinct().ToArray()) RenderGroup(g);
+    }
+
+    private static void RenderGroup(string group)
+    {
+        lock (groupLocks.GetOrAdd(group, _ => new object()))
+        {
+            // Loops are the longest: start them first so the cores finish together.
+            var todo = entries.Values.Where(e => e.group == group && !made.ContainsKey(e.path))
+                .OrderByDescending(e => e.loop).ToArray();
+            if (todo.Length == 0) return;
+            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(todo, loadBalance: true), e => made[e.path] = e.make());
+        }
+    }
+}
