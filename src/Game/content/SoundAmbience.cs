@@ -82,7 +82,7 @@ internal static class SoundAmbience
         Air(d, FilterMode.BandPass, 2500f, 1500f, 0.6f, 0.06f, 3, 0.8f, 8102);
         var rng = new SoundRng(8103);
         for (int k = 0; k < 16; k++)
-            Bird(d, rng.Range(0f, Length), rng.Range(0, 3), rng.Range(0.85f, 1.2f), rng.Range(0.08f, 0.2f));
+            Bird(d, rng.Range(0f, Length), rng.Range(0, 3), rng.Range(0.85f, 1.2f), rng.Range(0.25f, 0.5f));
         return SoundDsp.Loop(d, Rate, Level);
     }
 
@@ -145,10 +145,10 @@ internal static class SoundAmbience
             float at = rng.Range(0f, Length);
             float hz = rng.Range(170f, 260f);
             for (int p = 0; p < 2; p++)
-                Croak(d, at + p * 0.13f, hz, 0.45f);
+                Croak(d, at + p * 0.13f, hz, 1.4f);
         }
         for (int k = 0; k < 10; k++)
-            SoundDsp.Tone(d, Rate, rng.Range(0f, Length), 0.07f, Waveform.Sine, 2500f, 3200f, 0.08f, 0.01f, 0.04f, wrap: true);
+            SoundDsp.Tone(d, Rate, rng.Range(0f, Length), 0.07f, Waveform.Sine, 2500f, 3200f, 0.25f, 0.01f, 0.04f, wrap: true);
         return SoundDsp.Loop(d, Rate, Level);
     }
 

@@ -86,8 +86,10 @@ internal static class SoundAnimals
                 if (phase >= 1f) phase -= 1f;
                 float flutter = 1f - s.rough * 0.5f * (1f + MathF.Sin(MathF.Tau * s.roughHz * t + 3f * rng.Next01() * s.rough * 0.1f));
                 float trem = 1f - s.tremolo * 0.5f * (1f + MathF.Sin(MathF.Tau * s.tremoloHz * t));
-                float attack = MathF.Min(1f, t / 0.02f), release = MathF.Min(1f, (s.syllable - t) / (dying ? s.syllable * 0.6f : 0.06f));
-                float env = attack * MathF.Max(0f, release);
+                // Long calls swell in and sag as the breath runs out; short ones snap on.
+                float attack = MathF.Min(1f, t / Math.Clamp(s.syllable * 0.15f, 0.01f, 0.25f));
+                float release = MathF.Min(1f, (s.syllable - t) / (dying ? s.syllable * 0.6f : 0.06f));
+                float env = attack * MathF.Max(0f, release) * (1f - 0.35f * u);
                 // The mouth opens with the call: the first resonance rises with the level.
                 if ((i & 15) == 0)
                 {

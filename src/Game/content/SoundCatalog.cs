@@ -6,8 +6,8 @@ namespace Game;
 
 /// <summary>
 /// Every sound made by code, by resource path: one clip per <see cref="AudioType"/> member, the ground animals' calls,
-/// footsteps and the scene ambiences. Sounds are made once per process and kept; each load hands out a fresh clip
-/// holding a copy of the samples. The first request of a sound makes its whole group (all the game's sounds, one
+/// footsteps and the scene ambiences. Sounds are made once per process and kept as clips that every world shares
+/// (nothing changes a built-in clip's samples after it is made). The first request of a sound makes its whole group (all the game's sounds, one
 /// species' calls, the footsteps, one ambience) on all cores, since they are wanted together.
 /// </summary>
 public static class SoundCatalog
@@ -17,7 +17,7 @@ public static class SoundCatalog
     public const string FootstepGroup = "footsteps";
 
     private static readonly ConcurrentDictionary<string, SoundEntry> entries = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Signal> made = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, AudioClip> made = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, object> groupLocks = new(StringComparer.Ordinal);
 
     static SoundCatalog()
@@ -65,11 +65,11 @@ public static class SoundCatalog
     /// <summary>Whether the sound is made to loop (music, ambiences): its end runs on seamlessly into its start.</summary>
     public static bool IsLoop(string path) => entries.TryGetValue(path, out var e) && e.loop;
 
-    /// <summary>The finished samples of a sound (shared: do not change them).</summary>
+    /// <summary>The clip of a sound, named after its path below "Audio/"; made on first request, then shared (do not change it).</summary>
     /// <exception cref="KeyNotFoundException">No built-in sound has that path.</exception>
-    public static Signal Render(string path)
+    public static AudioClip Clip(string path)
     {
-        if (made.TryGetValue(path, out var s)) return s;
+        if (made.TryGetValue(path, out var clip)) return clip;
         if (!entries.TryGetValue(path, out var entry)) throw new KeyNotFoundException($"No built-in sound at '{path}'.");
         RenderGroup(entry.group);
         return made[path];
@@ -79,13 +79,7 @@ public static class SoundCatalog
     public static Signal Synthesize(string path) =>
         entries.TryGetValue(path, out var entry) ? entry.make() : throw new KeyNotFoundException($"No built-in sound at '{path}'.");
 
-    /// <summary>A new clip of the sound, named after its path below "Audio/".</summary>
-    public static AudioClip Clip(string path)
-    {
-        var s = Render(path);
-        string name = path.StartsWith(AudioFolder, StringComparison.Ordinal) ? path[AudioFolder.Length..] : path;
-        return AudioClip.Create(name, s.samples, 1, s.sampleRate);
-    }
+    private static string ClipName(string path) => path.StartsWith(AudioFolder, StringComparison.Ordinal) ? path[AudioFolder.Length..] : path;
 
     /// <summary>Makes every sound not made yet, on all cores.</summary>
     public static void RenderAll()
@@ -101,7 +95,7 @@ public static class SoundCatalog
             var todo = entries.Values.Where(e => e.group == group && !made.ContainsKey(e.path))
                 .OrderByDescending(e => e.loop).ToArray();
             if (todo.Length == 0) return;
-            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(todo, loadBalance: true), e => made[e.path] = e.make());
+            Parallel.ForEach(Partitioner.Create(todo, loadBalance: true), e => made[e.path] = e.make().ToClip(ClipName(e.path)));
         }
     }
 }

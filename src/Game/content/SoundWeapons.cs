@@ -75,8 +75,8 @@ internal static class SoundWeapons
         var d = SoundDsp.Buffer(m.length, Rate);
         SoundDsp.Noise(d, Rate, 0f, 0.05f, m.crack, FilterMode.HighPass, m.crackHz, m.crackHz, 0.707f, 0.0002f, m.crackLife, m.seed);
         SoundDsp.Noise(d, Rate, 0f, m.length, m.body, FilterMode.BandPass, m.bodyFromHz, m.bodyToHz, m.bodyQ, 0.0005f, m.bodyLife, m.seed + 1);
-        SoundDsp.Tone(d, Rate, 0f, MathF.Min(m.length, m.thumpLife * 8f), Waveform.Sine, m.thumpFromHz, m.thumpToHz, m.thump,
-            0.0008f, m.thumpLife, glide: m.thumpLife * 3f);
+        SoundDsp.Tone(d, Rate, 0f, MathF.Min(m.length, m.thumpLife * 5f), Waveform.Sine, m.thumpFromHz, m.thumpToHz, m.thump,
+            0.0008f, m.thumpLife * 0.45f, glide: m.thumpLife * 2f);
         SoundDsp.Noise(d, Rate, 0.004f, m.length, m.tail, FilterMode.LowPass, m.tailFromHz, m.tailToHz, 0.707f, 0.01f, m.tailLife, m.seed + 2);
         if (m.drive > 0f)
         {
