@@ -10,7 +10,7 @@ namespace SoundBank;
 /// </summary>
 public static class Spectrogram
 {
-    private const int Width = 900, Wave = 40, Spectrum = 120, Gap = 6, Window = 1024;
+    private const int Width = 640, Wave = 32, Spectrum = 96, Gap = 6, Window = 1024;
 
     public static void Write(string path, IReadOnlyList<AudioClip> signals)
     {

@@ -16,6 +16,12 @@ public static class SoundCatalog
     public const string GameGroup = "game";
     public const string FootstepGroup = "footsteps";
 
+    /// <summary>The clips a bullet carries: "normalshot" (an animal hit), "groundshot" (the ground hit), "bulletfly" (flight in bullet time).</summary>
+    public static readonly string[] BulletSounds = ["normalshot", "groundshot", "bulletfly"];
+
+    /// <summary>The path of a bullet's clip, "Audio/Bullet/" + its name.</summary>
+    public static string BulletSound(string name) => AudioFolder + "Bullet/" + name;
+
     private static readonly ConcurrentDictionary<string, SoundEntry> entries = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, AudioClip> made = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, object> groupLocks = new(StringComparer.Ordinal);
@@ -24,6 +30,9 @@ public static class SoundCatalog
     {
         foreach (AudioType type in Enum.GetValues<AudioType>())
             Add(ContentPaths.Sound(type), GameGroup, SoundGameClips.Recipe(type), SoundGameClips.Loops(type));
+        Add(BulletSound("normalshot"), "bullet", SoundImpacts.Flesh, false);
+        Add(BulletSound("groundshot"), "bullet", SoundImpacts.Ground, false);
+        Add(BulletSound("bulletfly"), "bullet", SoundWeapons.BulletFly, false);
         foreach (var species in SoundSpecies.Table) AddAnimal(species);
         foreach (var kind in SoundAnimals.FootstepKinds)
         {

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Registers every built-in sound with the world's resources, lazily: a clip for each <see cref="AudioType"/> member,
-/// the four calls of each ground animal of the animal table, the footsteps and the scene ambiences. The sounds are
+/// the four calls of each ground animal of the animal table, the footsteps, the scene ambiences and the bullets' clips. The sounds are
 /// made by <see cref="SoundCatalog"/> on first load; a WAV file of the same path in the assets folder wins.
 /// </summary>
 public static class SoundContent
@@ -21,6 +21,7 @@ public static class SoundContent
         }
         foreach (var kind in SoundAnimals.FootstepKinds) Add(resources, ContentPaths.Footstep(kind));
         foreach (var kind in SoundAmbience.Kinds) Add(resources, ContentPaths.Ambience(kind));
+        foreach (var name in SoundCatalog.BulletSounds) Add(resources, SoundCatalog.BulletSound(name));
     }
 
     private static void Add(ResourceRegistry resources, string path) => resources.Register(path, () => SoundCatalog.Clip(path));

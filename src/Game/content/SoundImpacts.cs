@@ -108,4 +108,31 @@ internal static class SoundImpacts
         }
         return SoundDsp.Shot(d, Rate);
     }
+
+    /// <summary>A bullet striking an animal: a dull slap with a wet, meaty thud under it.</summary>
+    public static Signal Flesh()
+    {
+        const float length = 0.35f;
+        var d = SoundDsp.Buffer(length, Rate);
+        SoundDsp.Noise(d, Rate, 0f, 0.03f, 0.6f, FilterMode.BandPass, 2500f, 1800f, 1.2f, 0.0003f, 0.004f, 1101);
+        SoundDsp.Noise(d, Rate, 0f, 0.2f, 1f, FilterMode.LowPass, 1500f, 300f, 1.5f, 0.0005f, 0.03f, 1102);
+        SoundDsp.Tone(d, Rate, 0f, 0.2f, Waveform.Sine, 150f, 70f, 0.9f, 0.001f, 0.035f, glide: 0.06f);
+        return SoundDsp.Shot(d, Rate);
+    }
+
+    /// <summary>A bullet into the ground: a thud and a spray of dirt and grit.</summary>
+    public static Signal Ground()
+    {
+        const float length = 0.5f;
+        var d = SoundDsp.Buffer(length, Rate);
+        SoundDsp.Tone(d, Rate, 0f, 0.2f, Waveform.Sine, 120f, 55f, 0.8f, 0.001f, 0.03f, glide: 0.08f);
+        SoundDsp.Noise(d, Rate, 0f, 0.3f, 0.9f, FilterMode.LowPass, 3000f, 500f, 0.707f, 0.0005f, 0.04f, 1201);
+        var rng = new SoundRng(1202);
+        for (int k = 0; k < 30; k++)
+        {
+            float at = 0.01f + 0.4f * rng.Next01() * rng.Next01();
+            SoundDsp.Noise(d, Rate, at, 0.01f, 0.3f * (1f - at / length), FilterMode.BandPass, rng.Range(1500f, 5000f), 2500f, 2.5f, 0.0002f, 0.002f, 1210 + k);
+        }
+        return SoundDsp.Shot(d, Rate);
+    }
 }

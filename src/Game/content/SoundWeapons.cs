@@ -189,4 +189,22 @@ internal static class SoundWeapons
         Click(d, 0.19f, 1.2f, 0.5f, 78);
         return SoundDsp.Shot(d, Rate, 0.8f);
     }
+
+    /// <summary>A bullet flying in slow motion: a low rushing whoosh that swells and passes, with a faint whistle.</summary>
+    public static Signal BulletFly()
+    {
+        const float length = 1.6f;
+        var d = SoundDsp.Buffer(length, Rate);
+        int n = d.Length;
+        var rush = new float[n];
+        SoundDsp.Noise(rush, Rate, 0f, length, 1f, FilterMode.BandPass, 250f, 900f, 1.5f, 0.01f, 0f, 1301);
+        SoundDsp.Tone(rush, Rate, 0f, length, Waveform.Sine, 700f, 520f, 0.08f, 0.2f);
+        for (int i = 0; i < n; i++)
+        {
+            float u = (float)i / n;
+            // Swells towards the middle as the bullet passes, then falls away.
+            d[i] = rush[i] * MathF.Pow(MathF.Sin(MathF.PI * u), 2f);
+        }
+        return SoundDsp.Shot(d, Rate, 0.8f);
+    }
 }

@@ -20,10 +20,11 @@ public sealed class SoundContentTests : IDisposable
             foreach (var kind in new[] { "roar", "hit", "attack", "death" }) yield return ContentPaths.AnimalSound(e.name, kind);
         foreach (var kind in new[] { "paw", "hoof", "heavy" }) yield return ContentPaths.Footstep(kind);
         foreach (var kind in new[] { "meadow", "snow", "savanna", "marsh" }) yield return ContentPaths.Ambience(kind);
+        foreach (var name in new[] { "normalshot", "groundshot", "bulletfly" }) yield return SoundCatalog.BulletSound(name);
     }
 
     [Fact]
-    public void Every_sound_member_animal_call_footstep_and_ambience_loads_a_clean_clip()
+    public void Every_sound_member_animal_call_footstep_ambience_and_bullet_clip_loads_a_clean_clip()
     {
         var paths = AllPaths().ToList();
         Assert.Equal(19, paths.Count(p => p.EndsWith("/roar", StringComparison.Ordinal)));
