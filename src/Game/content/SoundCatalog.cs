@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Core;
 
 namespace Game;
 
@@ -81,7 +82,7 @@ public static class SoundCatalog
         if (made.TryGetValue(path, out var clip)) return clip;
         if (!entries.TryGetValue(path, out var entry)) throw new KeyNotFoundException($"No built-in sound at '{path}'.");
         RenderGroup(entry.group);
-        return made[path];
+        return made.TryGetValue(path, out clip) ? clip : throw new InvalidOperationException($"The sound '{path}' could not be made.");
     }
 
     /// <summary>Makes the sound afresh, bypassing the store (for tools that time or compare the recipes).</summary>
@@ -104,7 +105,15 @@ public static class SoundCatalog
             var todo = entries.Values.Where(e => e.group == group && !made.ContainsKey(e.path))
                 .OrderByDescending(e => e.loop).ToArray();
             if (todo.Length == 0) return;
-            Parallel.ForEach(Partitioner.Create(todo, loadBalance: true), e => made[e.path] = e.make().ToClip(ClipName(e.path)));
+            // A recipe that fails loses only its own sound.
+            Parallel.ForEach(Partitioner.Create(todo, loadBalance: true), e =>
+            {
+                try { made[e.path] = e.make().ToClip(ClipName(e.path)); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException or FormatException)
+                {
+                    Log.Error($"The sound '{e.path}' could not be made: {ex.Message}");
+                }
+            });
         }
     }
 }

@@ -66,7 +66,7 @@ internal static class SoundGameClips
             AudioType.购买 => SoundInterface.Purchase,
             AudioType.死亡 => SoundInterface.Death,
             AudioType.危险 => SoundInterface.Danger,
-            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No recipe for this sound."),
+            _ => () => throw new ArgumentOutOfRangeException(nameof(type), type, "No recipe for this sound."),
         };
     }
 
