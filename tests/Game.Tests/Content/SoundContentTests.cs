@@ -177,4 +177,22 @@ public sealed class SoundContentTests : IDisposable
         Assert.NotEqual(8000, Load(ContentPaths.Sound(AudioType.失败)).frequency);   // the others stay built in
         if (path == "Audio/胜利") Assert.Equal(8000, AudioManager.Instance.getaudio(AudioType.胜利)!.frequency);
     }
+
+    [Fact]
+    public void An_animal_table_with_a_new_ground_animal_gives_it_calls_and_a_swimming_one_none()
+    {
+        using var assets = new TempDir();
+        Directory.CreateDirectory(assets.File("Datas"));
+        File.WriteAllText(assets.File("Datas", "EnemyData.csv"), string.Join("\n",
+            Data.TableTexts.EnemyHeader, Data.TableTexts.Enemy(0, name: "Okapi"), Data.TableTexts.Enemy(1, name: "Walrus", big: 1),
+            Data.TableTexts.Enemy(2, name: "Eel", bird: 1)) + "\n");
+        using var other = new TestWorld(assets.Path);
+
+        Assert.Null(MyData.myenemydatas);   // reading the table to register changes nothing about when it is loaded
+        var okapi = Load(ContentPaths.AnimalSound("Okapi", "roar"));
+        var walrus = Load(ContentPaths.AnimalSound("Walrus", "roar"));
+        Assert.True(okapi.samples > 0 && walrus.samples > 0);
+        Assert.False(okapi.Data.SequenceEqual(walrus.Data));
+        Assert.False(Resources.Exists(ContentPaths.AnimalSound("Eel", "roar")));
+    }
 }
