@@ -15,7 +15,7 @@ public static class SoundCatalog
 {
     public const string AudioFolder = "Audio/";
     public const string GameGroup = "game";
-    public const string FootstepGroup = "footsteps";
+    public const string WorldGroup = "world";
 
     /// <summary>The clips a bullet carries: "normalshot" (an animal hit), "groundshot" (the ground hit), "bulletfly" (flight in bullet time).</summary>
     public static readonly string[] BulletSounds = ["normalshot", "groundshot", "bulletfly"];
@@ -31,19 +31,19 @@ public static class SoundCatalog
     {
         foreach (AudioType type in Enum.GetValues<AudioType>())
             Add(ContentPaths.Sound(type), GameGroup, SoundGameClips.Recipe(type), SoundGameClips.Loops(type));
-        Add(BulletSound("normalshot"), "bullet", SoundImpacts.Flesh, false);
-        Add(BulletSound("groundshot"), "bullet", SoundImpacts.Ground, false);
-        Add(BulletSound("bulletfly"), "bullet", SoundWeapons.BulletFly, false);
+        Add(BulletSound("normalshot"), WorldGroup, SoundImpacts.Flesh, false);
+        Add(BulletSound("groundshot"), WorldGroup, SoundImpacts.Ground, false);
+        Add(BulletSound("bulletfly"), WorldGroup, SoundWeapons.BulletFly, false);
         foreach (var species in SoundSpecies.Table) AddAnimal(species);
         foreach (var kind in SoundAnimals.FootstepKinds)
         {
             string k = kind;
-            Add(ContentPaths.Footstep(k), FootstepGroup, () => SoundAnimals.Footstep(k), false);
+            Add(ContentPaths.Footstep(k), WorldGroup, () => SoundAnimals.Footstep(k), false);
         }
         foreach (var kind in SoundAmbience.Kinds)
         {
             string k = kind;
-            Add(ContentPaths.Ambience(k), "ambience/" + k, () => SoundAmbience.Make(k), true);
+            Add(ContentPaths.Ambience(k), WorldGroup, () => SoundAmbience.Make(k), true);
         }
     }
 
@@ -55,7 +55,7 @@ public static class SoundCatalog
         foreach (var kind in SoundAnimals.CallKinds)
         {
             string k = kind;
-            Add(ContentPaths.AnimalSound(species.name, k), "animal/" + species.name, () => SoundAnimals.Call(species, k), false);
+            Add(ContentPaths.AnimalSound(species.name, k), WorldGroup, () => SoundAnimals.Call(species, k), false);
         }
     }
 
