@@ -2,7 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The make-up of one gun's report: a bright crack (high-passed noise), the body (band-passed noise gliding down),
-/// a low thump (a falling sine), the tail (low-passed noise dying away) and the surroundings' echo. Half-lives in seconds.
+/// a low thump (a falling sine), the tail (low-passed noise dying away), the surroundings' echo and, for self-loading
+/// guns, the clack of the action cycling just after the shot. Half-lives in seconds.
 /// </summary>
 internal sealed record SoundGunModel(
     float length,
@@ -11,7 +12,7 @@ internal sealed record SoundGunModel(
     float thump, float thumpFromHz, float thumpToHz, float thumpLife,
     float tail, float tailFromHz, float tailToHz, float tailLife,
     float echoDelay, float echoFeedback, float echoMix,
-    float drive, int seed)
+    float drive, int seed, float action = 0f, float actionAt = 0.06f)
 {
     /// <summary>The same gun a little higher or lower and heavier or lighter, for the models of one family.</summary>
     public SoundGunModel Variant(float pitch, float weight, int seedOffset) => this with

@@ -16,7 +16,7 @@ internal static class SoundWeapons
         0.8f, 2400f, 900f, 1.2f, 0.022f,
         0.55f, 190f, 70f, 0.03f,
         0.25f, 2600f, 600f, 0.08f,
-        0.085f, 0.25f, 0.18f, 1.5f, 11);
+        0.085f, 0.25f, 0.18f, 1.5f, 11, 0.1f, 0.07f);
 
     public static readonly SoundGunModel Revolver = new(0.85f,
         0.8f, 2600f, 0.005f,
@@ -30,7 +30,7 @@ internal static class SoundWeapons
         0.75f, 3200f, 1500f, 1.5f, 0.014f,
         0.35f, 230f, 110f, 0.018f,
         0.15f, 3200f, 1000f, 0.045f,
-        0f, 0f, 0f, 1.2f, 37);
+        0f, 0f, 0f, 1.2f, 37, 0.08f, 0.045f);
 
     public static readonly SoundGunModel Shotgun = new(1.05f,
         0.7f, 2000f, 0.006f,
@@ -84,6 +84,7 @@ internal static class SoundWeapons
             SoundDsp.Saturate(d, m.drive);
         }
         if (m.echoMix > 0f) SoundDsp.Echo(d, Rate, m.echoDelay, m.echoFeedback, m.echoMix, 2500f);
+        if (m.action > 0f) Clack(d, m.actionAt, 1.2f, m.action, m.seed + 3);
         return SoundDsp.Shot(d, Rate);
     }
 
