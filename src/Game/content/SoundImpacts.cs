@@ -17,6 +17,9 @@ internal static class SoundImpacts
             SoundDsp.Fm(d, Rate, 0f, length, baseHz * partials[k], 1.37f, 1.5f, 0.5f / (k + 1), ring / (1f + 0.6f * k), ring * 0.3f);
         if (ricochet > 0f)
             SoundDsp.Tone(d, Rate, 0.02f, length - 0.02f, Waveform.Sine, 3400f, 1300f, ricochet, 0.01f, length * 0.25f, vibratoHz: 23f, vibratoDepth: 0.01f);
+        // The ring would still be heard at the end: let it die away over the last third.
+        int fade = d.Length / 3;
+        for (int i = 0; i < fade; i++) d[d.Length - 1 - i] *= (float)i / fade;
         return SoundDsp.Shot(d, Rate);
     }
 
