@@ -32,12 +32,12 @@ internal static class SoundVoice
         ["y"] = new(260f, 2070f, 3020f, 0.6f, 0f, 0f, 1f, 0.05f, 0.2f),
         ["m"] = new(280f, 900f, 2200f, 0.45f, 0f, 0f, 1f, 0.07f, 0.15f),
         ["n"] = new(280f, 1700f, 2600f, 0.45f, 0f, 0f, 1f, 0.07f, 0.15f),
-        ["s"] = new(500f, 1500f, 2500f, 0f, 0.55f, 5500f, 2.5f, 0.1f, 0.12f),
-        ["z"] = new(300f, 1500f, 2500f, 0.3f, 0.4f, 5000f, 2.5f, 0.08f, 0.12f),
-        ["sh"] = new(500f, 1500f, 2500f, 0f, 0.6f, 2700f, 1.6f, 0.12f, 0.12f),
-        ["f"] = new(500f, 1500f, 2500f, 0f, 0.25f, 6000f, 0.8f, 0.09f, 0.12f),
-        ["th"] = new(500f, 1500f, 2500f, 0f, 0.18f, 6500f, 0.8f, 0.08f, 0.12f),
-        ["v"] = new(300f, 1500f, 2500f, 0.35f, 0.15f, 5000f, 0.8f, 0.06f, 0.12f),
+        ["s"] = new(500f, 1500f, 2500f, 0f, 1.2f, 5500f, 2.5f, 0.1f, 0.12f),
+        ["z"] = new(300f, 1500f, 2500f, 0.3f, 0.7f, 5000f, 2.5f, 0.08f, 0.12f),
+        ["sh"] = new(500f, 1500f, 2500f, 0f, 1.1f, 2700f, 1.6f, 0.12f, 0.12f),
+        ["f"] = new(500f, 1500f, 2500f, 0f, 0.5f, 6000f, 0.8f, 0.09f, 0.12f),
+        ["th"] = new(500f, 1500f, 2500f, 0f, 0.4f, 6500f, 0.8f, 0.08f, 0.12f),
+        ["v"] = new(300f, 1500f, 2500f, 0.35f, 0.3f, 5000f, 0.8f, 0.06f, 0.12f),
         ["p"] = new(400f, 1000f, 2400f, 0f, 0.5f, 900f, 0.8f, 0.08f, 0.02f, null, true),
         ["t"] = new(400f, 1700f, 2600f, 0f, 0.6f, 4200f, 1.2f, 0.08f, 0.02f, null, true),
         ["k"] = new(400f, 1800f, 2400f, 0f, 0.55f, 2000f, 1.5f, 0.08f, 0.02f, null, true),
@@ -88,7 +88,7 @@ internal static class SoundVoice
         var f2 = new SoundFilter(1500f, 10f, Rate);
         var f3 = new SoundFilter(2500f, 14f, Rate);
         var fn = new SoundFilter(4000f, 1f, Rate);
-        var tilt = new SoundFilter(1200f, 0.6f, Rate);
+        var tilt = new SoundFilter(2800f, 0.5f, Rate);
         var rng = new SoundRng(phonemes.Length * 31 + (int)pitchHz);
         var cur = new float[8];
         int key = 0;
