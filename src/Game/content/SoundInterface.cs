@@ -174,18 +174,34 @@ internal static class SoundInterface
         return SoundDsp.Shot(d, Rate);
     }
 
+    /// <summary>A muted trombone note: the mute opens and closes over the note ("wah"), the last one wobbling as it sags.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Trombone(float[] d, float at, float seconds, float hz, float amp, bool last)
+    {
+        int start = SoundDsp.Samples(at, Rate), n = SoundDsp.Samples(seconds, Rate);
+        var f = new SoundFilter(300f, 2f, Rate);
+        float phase = 0f;
+        for (int i = 0; i < n && start + i < d.Length; i++)
+        {
+            float t = (float)i / Rate, u = (float)i / n;
+            float wah = last ? 0.5f + 0.5f * MathF.Sin(MathF.Tau * 4.5f * t) : MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.3f));
+            if ((i & 15) == 0) f.Tune(250f + 1400f * wah * (last ? 1f - 0.6f * u : 1f), 2f, Rate);
+            float pitch = hz * (last ? 1f - 0.04f * u + 0.012f * MathF.Sin(MathF.Tau * 5f * t) : 1f);
+            float dt = pitch / Rate;
+            float v = SoundDsp.Osc(Waveform.Saw, phase, dt);
+            phase += dt; if (phase >= 1f) phase -= 1f;
+            float env = MathF.Min(1f, t / 0.025f) * MathF.Min(1f, (seconds - t) / (last ? seconds * 0.5f : 0.04f));
+            d[start + i] += f.Process(v) * env * amp;
+        }
+    }
+
     /// <summary>The stage lost: a muted trombone sliding down four steps, the last one wobbling away.</summary>
     public static Signal Defeat()
     {
         var d = SoundDsp.Buffer(2.3f, Rate);
         string[] notes = ["G3", "F#3", "F3", "E3"];
         for (int k = 0; k < notes.Length; k++)
-        {
-            float at = k * 0.38f, len = k == 3 ? 1.1f : 0.36f;
-            SoundDsp.Tone(d, Rate, at, len, Waveform.Saw, N(notes[k]), N(notes[k]) * (k == 3 ? 0.97f : 1f), 0.45f, 0.03f,
-                k == 3 ? 0.5f : 0f, lowPass: 1100f, vibratoHz: k == 3 ? 6f : 0f, vibratoDepth: k == 3 ? 0.02f : 0f);
-        }
-        SoundDsp.Filter(d, Rate, FilterMode.LowPass, 1800f);
+            Trombone(d, k * 0.4f, k == 3 ? 1.05f : 0.38f, N(notes[k]), 0.6f, k == 3);
         SoundDsp.Echo(d, Rate, 0.14f, 0.25f, 0.2f, 2000f);
         return SoundDsp.Shot(d, Rate);
     }
