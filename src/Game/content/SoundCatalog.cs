@@ -7,9 +7,10 @@ namespace Game;
 
 /// <summary>
 /// Every sound made by code, by resource path: one clip per <see cref="AudioType"/> member, the ground animals' calls,
-/// footsteps and the scene ambiences. Sounds are made once per process and kept as clips that every world shares
-/// (nothing changes a built-in clip's samples after it is made). The first request of a sound makes its whole group (all the game's sounds, one
-/// species' calls, the footsteps, one ambience) on all cores, since they are wanted together.
+/// footsteps, the scene ambiences and the bullets' clips. Sounds are made once per process and kept as clips that
+/// every world shares (nothing changes a built-in clip's samples after it is made). The first request of a sound
+/// makes its whole group on all cores, since they are wanted together: the game's sounds when the audio service
+/// starts, the rest (animal calls, footsteps, ambiences, bullets) when the first stage is built.
 /// </summary>
 public static class SoundCatalog
 {
