@@ -216,16 +216,17 @@ internal static class SoundDsp
 
     /// <summary>
     /// Finishes a one-shot: removes any offset with a gentle high-pass, fades the first half millisecond and the last
-    /// few milliseconds so it starts and ends at rest, and scales its peak to <paramref name="peak"/>.
+    /// few milliseconds (or the last <paramref name="fadeTail"/> of its length, for sounds still ringing at their end)
+    /// so it starts and ends at rest, and scales its peak to <paramref name="peak"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Signal Shot(float[] d, int rate, float peak = 0.89f)
+    public static Signal Shot(float[] d, int rate, float peak = 0.89f, float fadeTail = 0f)
     {
         var hp = new SoundFilter(25f, 0.707f, rate);
         for (int i = 0; i < d.Length; i++) d[i] = hp.High(d[i]);
         int fadeIn = Math.Min(d.Length, Samples(0.0005f, rate));
         for (int i = 0; i < fadeIn; i++) d[i] *= (float)i / fadeIn;
-        int fadeOut = Math.Min(d.Length, Samples(0.008f, rate));
+        int fadeOut = Math.Min(d.Length, Math.Max(Samples(0.008f, rate), (int)(d.Length * Math.Clamp(fadeTail, 0f, 1f))));
         for (int i = 0; i < fadeOut; i++) d[d.Length - 1 - i] *= (float)i / fadeOut;
         Normalize(d, peak);
         return new Signal(d, rate);

@@ -18,9 +18,7 @@ internal static class SoundImpacts
         if (ricochet > 0f)
             SoundDsp.Tone(d, Rate, 0.02f, length - 0.02f, Waveform.Sine, 3400f, 1300f, ricochet, 0.01f, length * 0.25f, vibratoHz: 23f, vibratoDepth: 0.01f);
         // The ring would still be heard at the end: let it die away over the last third.
-        int fade = d.Length / 3;
-        for (int i = 0; i < fade; i++) d[d.Length - 1 - i] *= (float)i / fade;
-        return SoundDsp.Shot(d, Rate);
+        return SoundDsp.Shot(d, Rate, fadeTail: 0.33f);
     }
 
     /// <summary>Struck wood: a knock of low modes and a thwack of band-passed noise, with splinters.</summary>

@@ -34,7 +34,7 @@ internal static class SoundInterface
         SoundWeapons.Clack(d, 0f, 1.3f, 0.6f, 621);
         SoundDsp.Fm(d, Rate, 0.04f, 0.25f, N("B6"), 1.41f, 3f, 0.6f, 0.06f, 0.02f);
         SoundDsp.Fm(d, Rate, 0.09f, 0.2f, N("E7"), 1.41f, 3f, 0.7f, 0.06f, 0.02f);
-        return SoundDsp.Shot(d, Rate);
+        return SoundDsp.Shot(d, Rate, fadeTail: 0.3f);
     }
 
     /// <summary>
