@@ -20,10 +20,10 @@ internal static class SoundInterface
 
     public static Signal Switch()
     {
-        var d = SoundDsp.Buffer(0.16f, Rate);
+        var d = SoundDsp.Buffer(0.2f, Rate);
         SoundDsp.Noise(d, Rate, 0f, 0.1f, 0.3f, FilterMode.BandPass, 1500f, 4500f, 1.5f, 0.02f, 0.03f, 611);
         SoundDsp.Tone(d, Rate, 0f, 0.06f, Waveform.Triangle, N("E5"), N("E5"), 0.7f, 0.002f, 0.02f);
-        SoundDsp.Tone(d, Rate, 0.055f, 0.1f, Waveform.Triangle, N("B5"), N("B5"), 0.7f, 0.002f, 0.03f);
+        SoundDsp.Tone(d, Rate, 0.055f, 0.14f, Waveform.Triangle, N("B5"), N("B5"), 0.7f, 0.002f, 0.022f);
         return SoundDsp.Shot(d, Rate, 0.8f);
     }
 
@@ -131,7 +131,7 @@ internal static class SoundInterface
     /// <summary>The trophy fanfare: a rising brass call landing on a held major chord over a drum.</summary>
     public static Signal Fanfare()
     {
-        var d = SoundDsp.Buffer(2.3f, Rate);
+        var d = SoundDsp.Buffer(2.6f, Rate);
         Brass(d, 0f, 0.16f, N("G4"), 0.5f);
         Brass(d, 0.16f, 0.16f, N("C5"), 0.5f);
         Brass(d, 0.32f, 0.16f, N("E5"), 0.5f);
@@ -143,7 +143,7 @@ internal static class SoundInterface
         Timpani(d, 0f, 98f, 0.5f);
         Timpani(d, 1.0f, 65f, 0.9f);
         SoundDsp.Echo(d, Rate, 0.11f, 0.3f, 0.25f, 3000f);
-        return SoundDsp.Shot(d, Rate);
+        return SoundDsp.Shot(d, Rate, fadeTail: 0.1f);
     }
 
     /// <summary>The stage won: a bright arpeggio run up into a ringing chord.</summary>

@@ -38,6 +38,9 @@ public sealed class SoundContentTests : IDisposable
             else if (!d.ToArray().All(float.IsFinite)) faults.Add($"{path}: not finite");
             else if (peak > 1f || peak < 0.2f) faults.Add($"{path}: peak {peak}");
             else if (MathF.Abs(mean) > 0.002f) faults.Add($"{path}: offset {mean}");
+            // A one-shot has died away by its end instead of being cut off while it still sounds.
+            else if (!SoundCatalog.IsLoop(path) && SoundAnalysis.Rms(d[^(clip.frequency / 50)..]) > 0.03f)
+                faults.Add($"{path}: still sounding at its end ({SoundAnalysis.Rms(d[^(clip.frequency / 50)..]):0.000})");
         }
         Assert.Empty(faults);
         // The clip the audio service plays is the resource's own.
