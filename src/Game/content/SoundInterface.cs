@@ -45,7 +45,8 @@ internal static class SoundInterface
     {
         const float spin = 3.98f, total = 1700f, segment = 51.42f;
         var d = SoundDsp.Buffer(spin + 0.15f, Rate);
-        for (int k = 1; k * segment < total; k++)
+        // The first tick as the wheel leaves its resting segment, then one per segment passed.
+        for (int k = 0; k * segment < total; k++)
         {
             float t = spin * (1f - MathF.Sqrt(1f - k * segment / total));
             float amp = 0.6f + 0.4f * (k % 2);

@@ -58,4 +58,14 @@ internal static class SoundAnalysis
         int last = levels.FindLastIndex(l => l > threshold);
         return (last + 1) * 0.01f;
     }
+
+    /// <summary>Seconds until the sound first reaches a tenth of its peak.</summary>
+    public static float Onset(AudioClip clip)
+    {
+        var d = clip.Data;
+        float threshold = 0.1f * Peak(d);
+        for (int i = 0; i < d.Length; i++)
+            if (MathF.Abs(d[i]) >= threshold) return (float)i / clip.frequency;
+        return clip.length;
+    }
 }

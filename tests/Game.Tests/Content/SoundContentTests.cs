@@ -78,6 +78,22 @@ public sealed class SoundContentTests : IDisposable
     }
 
     [Fact]
+    public void Shots_hits_and_interface_signals_sound_at_once()
+    {
+        var prompt = Enum.GetValues<AudioType>().Where(t =>
+        {
+            string n = t.ToString();
+            return (n.StartsWith("Pistol", StringComparison.Ordinal) || n.StartsWith("SMG", StringComparison.Ordinal)
+                    || n.StartsWith("ShotGun", StringComparison.Ordinal) || n.StartsWith("SR", StringComparison.Ordinal)) && !n.Contains('_')
+                || n.StartsWith("击中", StringComparison.Ordinal) || n.StartsWith("子弹", StringComparison.Ordinal)
+                || t is AudioType.手枪开火 or AudioType.水下开枪 or AudioType.按钮点击 or AudioType.切换 or AudioType.购买 or AudioType.名次
+                    or AudioType.GetBullet or AudioType.RotatePrize or AudioType.玻璃破碎 or AudioType.GlassBroken or AudioType.木头击中;
+        }).Select(ContentPaths.Sound).Concat(SoundCatalog.BulletSounds.Take(2).Select(SoundCatalog.BulletSound)).ToArray();
+        var late = prompt.Select(p => (p, onset: SoundAnalysis.Onset(Load(p)))).Where(x => x.onset > 0.005f).ToArray();
+        Assert.Empty(late);
+    }
+
+    [Fact]
     public void Effects_are_near_full_scale_while_music_and_ambiences_stay_quieter()
     {
         foreach (var t in new[] { AudioType.Pistol01, AudioType.SR03, AudioType.获得钱, AudioType.VO_5, AudioType.胜利 })
