@@ -194,7 +194,7 @@ internal static class SoundDsp
         }
     }
 
-    /// <summary>One-pole smoothing of a one-shot, for muffled sounds.</summary>
+    /// <summary>Filters a one-shot in place (low, high or band pass), for muffled or thinned sounds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Filter(float[] d, int rate, FilterMode mode, float cutoff, float q = 0.707f)
     {
