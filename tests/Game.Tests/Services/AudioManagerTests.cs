@@ -16,6 +16,7 @@ public sealed class AudioManagerTests : IDisposable
         Clip("按钮点击", 0.5f);
         Clip("鱼缸BGM", 4f);
         Clip("BGM1", 3f);
+        Resources.Register("Audio/危险", () => null!);   // a clip that cannot be loaded
         audio = AudioManager.Instance;
     }
 
