@@ -1,0 +1,116 @@
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// The ground of a stage scene: gentle rolling ground across the hunting band that climbs a little away from the
+/// player, a bank under the stand points, the pond's basin in front of them, and ridges and peaks around the flat
+/// ground; coloured by height, slope, wetness and patches.
+/// </summary>
+public sealed class SceneTerrain
+{
+    private readonly SceneBiome biome;
+    private readonly SceneNoise relief, patches;
+
+    public SceneTerrain(SceneBiome biome)
+    {
+        this.biome = biome;
+        relief = new SceneNoise(biome.seed * 31 + 7);
+        patches = new SceneNoise(biome.seed * 57 + 3);
+        Field = new Heightfield(SceneLayout.TerrainSamples, SceneLayout.TerrainSamples, SceneLayout.TerrainSize, SceneLayout.TerrainSize);
+        Field.Fill((x, z) => Height(x + SceneLayout.TerrainMinX, z + SceneLayout.TerrainMinZ));
+    }
+
+    /// <summary>The heights, in the terrain object's local space (its origin at the square's low corner).</summary>
+    public Heightfield Field { get; }
+
+    /// <summary>Where the terrain object stands.</summary>
+    public static Vector3 Origin => new(SceneLayout.TerrainMinX, 0f, SceneLayout.TerrainMinZ);
+
+    /// <summary>The ground height at world (x, z), on the terrain's triangles.</summary>
+    public float GroundAt(float x, float z) => Field.GetHeight(x - SceneLayout.TerrainMinX, z - SceneLayout.TerrainMinZ);
+
+    /// <summary>The designed height at world (x, z), before sampling into the grid.</summary>
+    public float Height(float x, float z)
+    {
+        float pondDistance = Vector2.Distance(new Vector2(x, z), SceneLayout.PondCentre);
+        // Quiet ground around the bank and the pond, rolling further out.
+        float quiet = SceneLayout.Smooth(10f, 34f, pondDistance);
+        float roll = biome.rolling * relief.Fractal(x / 46f, z / 46f, 3) * quiet;
+        float climb = biome.incline * MathF.Max(0f, z - 12f);
+        float bx = x / 15f, bz = (z - 0.3f) / 5.5f;
+        float bank = 1.3f * MathF.Exp(-(bx * bx + bz * bz));
+        float outside = SceneLayout.OutsideFlat(x, z);
+        float ridge = biome.ridgeHeight * SceneLayout.Smooth(0f, 24f, outside) * (0.7f + 0.3f * relief.At(x / 28f + 40f, z / 28f));
+        float peaks = biome.peakHeight * SceneLayout.Smooth(8f, 55f, outside) * (0.5f + 0.5f * relief.Fractal(x / 38f + 80f, z / 38f + 80f, 2));
+        float h = roll + climb + bank + ridge + MathF.Max(0f, peaks);
+
+        float e = SceneLayout.PondRadius(x, z);
+        float shore = SceneLayout.WaterLevel + 0.25f;
+        if (e < 1f)
+        {
+            float e6 = e * e * e * e * e * e;
+            return SceneLayout.WaterLevel - SceneLayout.PondDepth * (1f - e6) + 0.25f * e6;
+        }
+        if (e < 1.6f) return shore + (h - shore) * SceneLayout.Smooth(1f, 1.6f, e);
+        return h;
+    }
+
+    /// <summary>The terrain mesh in the biome's colours.</summary>
+    /// <remarks>
+    /// Cells wholly behind <see cref="SceneLayout.HiddenBehind"/> are left out of the mesh (the player never looks
+    /// back there; the collider still covers them), which saves a sixth of the ground's triangles for plants.
+    /// </remarks>
+    public Mesh BuildMesh()
+    {
+        var full = MeshBuilder.Terrain(Field);
+        var v = full.vertices;
+        var n = full.normals!;
+        var t = full.triangles;
+        float cut = SceneLayout.HiddenBehind - Origin.Z;
+        var remap = new int[v.Length];
+        Array.Fill(remap, -1);
+        var positions = new List<Vector3>(v.Length);
+        var normals = new List<Vector3>(v.Length);
+        var colors = new List<Color32>(v.Length);
+        var tris = new List<int>(t.Length);
+        for (int k = 0; k < t.Length; k += 3)
+        {
+            if (v[t[k]].Z < cut && v[t[k + 1]].Z < cut && v[t[k + 2]].Z < cut) continue;
+            for (int c = 0; c < 3; c++)
+            {
+                int i = t[k + c];
+                if (remap[i] < 0)
+                {
+                    remap[i] = positions.Count;
+                    positions.Add(v[i]);
+                    normals.Add(n[i]);
+                    colors.Add(ColorAt(v[i] + Origin, n[i]));
+                }
+                tris.Add(remap[i]);
+            }
+        }
+        var mesh = new Mesh("Terrain") { vertices = positions.ToArray() };
+        mesh.triangles = tris.ToArray();
+        mesh.normals = normals.ToArray();
+        mesh.colors = colors.ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private Color ColorAt(Vector3 p, Vector3 normal)
+    {
+        var b = biome;
+        float patch = SceneLayout.Smooth(-0.25f, 0.35f, patches.Fractal(p.X / 14f, p.Z / 14f, 2));
+        var c = Color.Lerp(b.groundA, b.groundB, patch);
+        float outside = SceneLayout.OutsideFlat(p.X, p.Z);
+        c = Color.Lerp(c, b.groundHigh, SceneLayout.Smooth(6f, 26f, outside + p.Y * 0.3f));
+        c = Color.Lerp(c, b.groundSlope, SceneLayout.Smooth(0.93f, 0.8f, normal.Y));
+        float water = SceneLayout.WaterLevel;
+        c = Color.Lerp(c, b.shore, SceneLayout.Smooth(water + 0.9f, water + 0.2f, p.Y));
+        c = Color.Lerp(c, b.pondFloor, SceneLayout.Smooth(water - 0.3f, water - 1.6f, p.Y));
+        // A little grain from vertex to vertex, so the low-poly ground does not look painted flat.
+        float grain = 1f + 0.05f * patches.At(p.X * 0.9f + 300f, p.Z * 0.9f);
+        return new Color(Math.Clamp(c.r * grain, 0f, 1f), Math.Clamp(c.g * grain, 0f, 1f), Math.Clamp(c.b * grain, 0f, 1f), 1f);
+    }
+}

@@ -1,0 +1,110 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>The particle effects of the stage scenes: rain and snow around the stand points, the dust of a ground hit.</summary>
+public static class SceneWeather
+{
+    /// <summary>Where the weather falls: a box over the stand points and the pond, reaching a little into the band.</summary>
+    private static readonly Vector3 FallCentre = new(0f, 0f, 10f);
+    private static readonly Vector2 FallArea = new(44f, 40f);
+
+    /// <summary>Rain: thin streaks falling fast and nearly straight, on a world-space box above the player.</summary>
+    public static ParticleSystem Rain(Transform parent, float groundY)
+    {
+        var ps = Emitter(parent, "Rain", groundY + 16f);
+        ps.startSpeed = 22f;
+        ps.spreadAngle = 2f;
+        ps.startLifetime = 0.85f;
+        ps.rateOverTime = 650f;
+        ps.maxParticles = 700;
+        ps.startSize = 0.55f;
+        ps.startColor = new Color(0.78f, 0.83f, 0.88f, 0.5f);
+        var m = new Material(Shader.Particles) { name = "Rain" };
+        m.mainTexture = Streak();
+        ps.sharedMaterial = m;
+        return ps;
+    }
+
+    /// <summary>Snow: soft flakes drifting down slowly and a little sideways.</summary>
+    public static ParticleSystem Snow(Transform parent, float groundY)
+    {
+        var ps = Emitter(parent, "Snow", groundY + 13f);
+        ps.startSpeed = 1.6f;
+        ps.spreadAngle = 22f;
+        ps.startLifetime = 8f;
+        ps.rateOverTime = 110f;
+        ps.maxParticles = 900;
+        ps.startSize = 0.16f;
+        ps.startColor = new Color(1f, 1f, 1f, 0.9f);
+        ps.colorOverLifetime = true;
+        ps.endColor = new Color(1f, 1f, 1f, 0.55f);
+        ps.emitBoxSize = new Vector3(FallArea.X, FallArea.Y, 6f);
+        return ps;
+    }
+
+    private static ParticleSystem Emitter(Transform parent, string name, float height)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(FallCentre.X, height, FallCentre.Z);
+        // Emission runs along the emitter's forward: point it straight down. The box's local x stays world x and
+        // its local y becomes world z.
+        go.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.looping = true;
+        ps.playOnAwake = true;
+        ps.duration = 5f;
+        ps.emitBoxSize = new Vector3(FallArea.X, FallArea.Y, 1f);
+        return ps;
+    }
+
+    /// <summary>
+    /// The puff of earth a bullet raises where it strikes the ground: a short burst of dust thrown up and out that
+    /// settles and fades; it waits to be moved to the hit point and played.
+    /// </summary>
+    public static ParticleSystem Dust(Transform parent, Color earth)
+    {
+        var go = new GameObject("GroundHitDust");
+        go.transform.SetParent(parent, false);
+        go.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 0.3f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new ParticleBurst(0f, 26));
+        ps.startSpeed = 3.2f;
+        ps.spreadAngle = 55f;
+        ps.startLifetime = 1.1f;
+        ps.startSize = 0.5f;
+        ps.endSizeMultiplier = 2.6f;
+        ps.gravityModifier = 0.35f;
+        ps.maxParticles = 80;
+        ps.startColor = new Color(earth.r, earth.g, earth.b, 0.85f);
+        ps.colorOverLifetime = true;
+        ps.endColor = new Color(earth.r * 1.1f, earth.g * 1.1f, earth.b * 1.1f, 0f);
+        ps.emitBoxSize = new Vector3(0.3f, 0.3f, 0.1f);
+        return ps;
+    }
+
+    /// <summary>A soft vertical streak on a clear square: the look of one rain drop on a camera-facing particle.</summary>
+    private static Texture2D Streak()
+    {
+        const int w = 16, h = 32;
+        var tex = new Texture2D(w, h) { name = "Rain streak" };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f) / w - 0.5f) * 2f;
+                float dy = (y + 0.5f) / h;
+                float a = MathF.Max(0f, 1f - dx * 9f) * MathF.Sin(dy * MathF.PI);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        tex.Apply();
+        return tex;
+    }
+}
