@@ -78,7 +78,7 @@ public static class SceneBuilder
             var point = new GameObject("StandPoint" + (i + 1));
             point.transform.SetParent(points.transform, false);
             point.transform.position = new Vector3(xz.X, terrain.GroundAt(xz.X, xz.Y) + SceneLayout.EyeHeight, xz.Y);
-            point.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+            point.transform.rotation = Quaternion.Euler(SceneLayout.StandPitch, yaw, 0f);
             standPoints.Add(point.transform);
         }
 

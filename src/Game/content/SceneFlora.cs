@@ -212,7 +212,7 @@ public static class SceneFlora
             float a = k * 2.1f + rng.Range(0f, 1f);
             var head = new Vector3(MathF.Sin(a) * 0.18f, rng.Range(0.35f, 0.55f), MathF.Cos(a) * 0.18f);
             kit.Blade(head * new Vector3(1f, 0f, 1f), head, 0.03f, b.grass);
-            kit.Add(Bud.Value, head, new Vector3(180f, 0f, 0f), new Vector3(0.2f, 0.12f, 0.2f), blossom);
+            kit.Add(Bud.Value, head, Vector3.Zero, new Vector3(0.22f, 0.16f, 0.22f), blossom);
         }
         return kit.Build("Flowers");
     }

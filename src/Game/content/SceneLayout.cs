@@ -10,6 +10,9 @@ public static class SceneLayout
     /// <summary>Height of the eye above the ground at a stand point.</summary>
     public const float EyeHeight = 1.7f;
 
+    /// <summary>Stand points look this many degrees down, so the first view takes in the pond below as well as the band.</summary>
+    public const float StandPitch = 4f;
+
     /// <summary>Nearest and farthest spawn distance of any stage (distance ± 10 over distances 25 … 80).</summary>
     public const float BandNear = 15f, BandFar = 90f;
     /// <summary>Spawn bearings reach this far either side of a stand point's yaw (whole degrees −40 … 39).</summary>

@@ -105,7 +105,7 @@ public sealed class SceneTerrain
         var c = Color.Lerp(b.groundA, b.groundB, patch);
         float outside = SceneLayout.OutsideFlat(p.X, p.Z);
         c = Color.Lerp(c, b.groundHigh, SceneLayout.Smooth(6f, 26f, outside + p.Y * 0.3f));
-        c = Color.Lerp(c, b.groundSlope, SceneLayout.Smooth(0.93f, 0.8f, normal.Y));
+        c = Color.Lerp(c, b.groundSlope, SceneLayout.Smooth(0.88f, 0.72f, normal.Y));
         float water = SceneLayout.WaterLevel;
         c = Color.Lerp(c, b.shore, SceneLayout.Smooth(water + 0.9f, water + 0.2f, p.Y));
         c = Color.Lerp(c, b.pondFloor, SceneLayout.Smooth(water - 0.3f, water - 1.6f, p.Y));
