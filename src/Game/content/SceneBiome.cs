@@ -17,6 +17,9 @@ public sealed class SceneBiome
     public Color skyTop = new(0.36f, 0.58f, 0.86f);
     public Color skyHorizon = new(0.75f, 0.85f, 0.93f);
     public Color fogColor = new(0.75f, 0.85f, 0.93f);
+    /// <summary>Colour of the clouds' lit tops (their undersides are darker) and how many drift in the sky.</summary>
+    public Color clouds = new(0.97f, 0.97f, 0.98f);
+    public int cloudCount;
     public float fogStart = 50f, fogEnd = 320f;
     public Color ambient = new(0.42f, 0.45f, 0.5f);
 

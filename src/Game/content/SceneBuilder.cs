@@ -48,7 +48,7 @@ public static class SceneBuilder
         StaticBatching.Combine(scenery);
 
         var sky = new GameObject("Sky") { layer = GameLayers.Scene };
-        sky.AddComponent<MeshFilter>().sharedMesh = SceneSky.Dome(biome.skyHorizon, biome.skyTop);
+        sky.AddComponent<MeshFilter>().sharedMesh = SceneSky.Dome(biome.skyHorizon, biome.skyTop, biome.clouds, biome.cloudCount, biome.seed);
         // Drawn after the opaque ground and before anything see-through, so only the uncovered sky is shaded and
         // rain and water still draw over it.
         sky.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.UnlitVertexColor) { name = "Sky", renderQueue = 2900 };
@@ -198,6 +198,11 @@ public static class SceneBuilder
         var mesh = new Mesh("Water") { vertices = positions };
         mesh.triangles = tris.ToArray();
         mesh.normals = normals;
+        // Darker over the deep middle than at the shallow rim.
+        var colors = new Color32[positions.Length];
+        Array.Fill(colors, (Color32)Color.white);
+        colors[0] = new Color(0.62f, 0.68f, 0.72f, 1f);
+        mesh.colors = colors;
         mesh.RecalculateBounds();
         var go = new GameObject("Water") { layer = WaterLayer };
         go.transform.position = new Vector3(SceneLayout.PondCentre.X, SceneLayout.WaterLevel, SceneLayout.PondCentre.Y);
@@ -291,9 +296,9 @@ public static class SceneBuilder
             case SceneZone.Band:
             case SceneZone.Lone:
             {
-                // Spread evenly over the band's area (distance drawn by its square).
+                // Even in distance, so denser near the player where single plants can be seen; lone trees far out.
                 float near = zone == SceneZone.Lone ? 42f : SceneLayout.BandNear, far = SceneLayout.BandFar + (zone == SceneZone.Lone ? -4f : 6f);
-                float r = MathF.Sqrt(rng.Range(near * near, far * far));
+                float r = rng.Range(near, far);
                 float a = rng.Range(-47f, 47f) * (MathF.PI / 180f);
                 xz = new Vector2(r * MathF.Sin(a), r * MathF.Cos(a));
                 return SceneLayout.PondRadius(xz.X, xz.Y) > 1.7f;

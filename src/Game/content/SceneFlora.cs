@@ -38,6 +38,7 @@ public static class SceneFlora
         SceneFloraKind.Log => Log(biome, rng),
         SceneFloraKind.TermiteMound => Mound(biome, rng),
         SceneFloraKind.LilyPad => LilyPads(biome, rng),
+        SceneFloraKind.Puddle => Puddle(biome, rng),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -58,6 +59,7 @@ public static class SceneFlora
         SceneFloraKind.Boulder => 1.5f,
         SceneFloraKind.Rock or SceneFloraKind.Log or SceneFloraKind.Bush => 0.9f,
         SceneFloraKind.TermiteMound => 0.7f,
+        SceneFloraKind.Puddle => 1.2f,
         _ => 0.4f,
     };
 
@@ -282,6 +284,17 @@ public static class SceneFlora
         kit.Add(Spike.Value, new Vector3(0f, 0.9f, 0f), Vector3.Zero, new Vector3(1.3f, 1.8f, 1.3f), earth);
         kit.Add(Spike.Value, new Vector3(0.35f, 0.6f, 0.1f), new Vector3(0f, 0f, -12f), new Vector3(0.8f, 1.3f, 0.8f), earth * 0.9f);
         return kit.Build("TermiteMound");
+    }
+
+    /// <summary>A flat sheet of still water, a little sunk so it lies in the ground's dips; it mirrors the grey sky.</summary>
+    private static Mesh Puddle(SceneBiome b, RandomSource rng)
+    {
+        var kit = new SceneMeshKit();
+        var sheen = Color.Lerp(b.water, b.skyHorizon, 0.55f);
+        sheen.a = 1f;
+        kit.Add(Pad.Value, new Vector3(0f, 0.09f, 0f), Vector3.Zero, new Vector3(2.2f, 0.02f, 1.5f), sheen);
+        kit.Add(Pad.Value, new Vector3(0.8f, 0.085f, 0.5f), new Vector3(0f, 30f, 0f), new Vector3(1.3f, 0.02f, 1.1f), sheen);
+        return kit.Build("Puddle");
     }
 
     private static Mesh LilyPads(SceneBiome b, RandomSource rng)

@@ -19,4 +19,5 @@ public enum SceneFloraKind
     Log,
     TermiteMound,
     LilyPad,
+    Puddle,
 }

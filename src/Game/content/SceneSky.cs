@@ -10,9 +10,58 @@ public static class SceneSky
 
     /// <summary>
     /// A dome seen from inside, centred on the stand points, coloured by height: the horizon colour up to a little
-    /// above the horizon, blending to the top colour at the zenith, and the horizon colour below it as well.
+    /// above the horizon, blending to the top colour at the zenith, and the horizon colour below it as well; with
+    /// <paramref name="cloudCount"/> clouds of <paramref name="cloudColor"/> low over the horizon in front.
     /// </summary>
-    public static Mesh Dome(Color horizon, Color top)
+    public static Mesh Dome(Color horizon, Color top, Color cloudColor, int cloudCount, int seed)
+    {
+        var dome = Dome(horizon, top);
+        if (cloudCount <= 0) return dome;
+        var parts = new List<CombineInstance> { new() { mesh = dome, transform = Matrix4x4.Identity } };
+        var rng = new Engine.Core.RandomSource(seed * 101 + 17);
+        var puff = CloudPuff(cloudColor, Color.Lerp(cloudColor, horizon, 0.55f) * 0.9f);
+        for (int k = 0; k < cloudCount; k++)
+        {
+            // Spread over the half of the sky the player faces, a little off even steps.
+            float bearing = (-85f + 170f * (k + rng.Range(0.2f, 0.8f)) / cloudCount) * (MathF.PI / 180f);
+            float distance = rng.Range(330f, 430f);
+            float elevation = rng.Range(11f, 22f) * (MathF.PI / 180f);
+            var centre = new Vector3(MathF.Sin(bearing) * distance, MathF.Tan(elevation) * distance, MathF.Cos(bearing) * distance);
+            var along = new Vector3(MathF.Cos(bearing), 0f, -MathF.Sin(bearing));
+            float size = rng.Range(18f, 34f);
+            int puffs = rng.Range(3, 6);
+            for (int p = 0; p < puffs; p++)
+            {
+                float t = puffs == 1 ? 0f : (float)p / (puffs - 1) - 0.5f;
+                float s = size * (1f - MathF.Abs(t) * 0.9f) * rng.Range(0.8f, 1.1f);
+                var at = centre + along * (t * size * 2.2f) + new Vector3(0f, s * 0.2f + rng.Range(-0.1f, 0.1f) * size, rng.Range(-0.2f, 0.2f) * size);
+                var m = Matrix4x4.CreateScale(s * 1.5f, s * 0.72f, s) * Matrix4x4.CreateRotationY(bearing) * Matrix4x4.CreateTranslation(at);
+                parts.Add(new CombineInstance { mesh = puff, transform = m });
+            }
+        }
+        var sky = MeshCombiner.Combine(parts, "Sky dome");
+        sky.RecalculateBounds();
+        return sky;
+    }
+
+    /// <summary>One round puff of a cloud, lit on top and shaded below (its colours drawn without light).</summary>
+    private static Mesh CloudPuff(Color lit, Color shade)
+    {
+        var puff = MeshBuilder.Ellipsoid(new Vector3(0.5f), 7, 4);
+        var n = puff.normals!;
+        var colors = new Color32[n.Length];
+        for (int i = 0; i < n.Length; i++)
+        {
+            var c = Color.Lerp(shade, lit, SceneLayout.Smooth(-0.6f, 0.5f, n[i].Y));
+            c.a = 1f;
+            colors[i] = c;
+        }
+        puff.colors = colors;
+        puff.uv = null;
+        return puff;
+    }
+
+    private static Mesh Dome(Color horizon, Color top)
     {
         const int segments = 24, rings = 8;
         var positions = new List<Vector3>();

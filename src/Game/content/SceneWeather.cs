@@ -19,7 +19,7 @@ public static class SceneWeather
         ps.startLifetime = 0.85f;
         ps.rateOverTime = 650f;
         ps.maxParticles = 700;
-        ps.startSize = 0.55f;
+        ps.startSize = 0.8f;
         ps.startColor = new Color(0.78f, 0.83f, 0.88f, 0.5f);
         var m = new Material(Shader.Particles) { name = "Rain" };
         m.mainTexture = Streak();
@@ -30,7 +30,7 @@ public static class SceneWeather
     /// <summary>Snow: soft flakes drifting down slowly and a little sideways.</summary>
     public static ParticleSystem Snow(Transform parent, float groundY)
     {
-        var ps = Emitter(parent, "Snow", groundY + 13f);
+        var ps = Emitter(parent, "Snow", groundY + 8f);
         ps.startSpeed = 1.6f;
         ps.spreadAngle = 22f;
         ps.startLifetime = 8f;
@@ -40,7 +40,10 @@ public static class SceneWeather
         ps.startColor = new Color(1f, 1f, 1f, 0.9f);
         ps.colorOverLifetime = true;
         ps.endColor = new Color(1f, 1f, 1f, 0.55f);
-        ps.emitBoxSize = new Vector3(FallArea.X, FallArea.Y, 6f);
+        // Flakes start anywhere up to the top of the fall, so the air is full of snow from the first moment.
+        ps.startLifetime = 6f;
+        ps.rateOverTime = 150f;
+        ps.emitBoxSize = new Vector3(FallArea.X * 0.8f, FallArea.Y * 0.8f, 14f);
         return ps;
     }
 
