@@ -264,12 +264,26 @@ public static class SceneBuilder
                 models[planting.kind] = variants;
             }
             bool big = SceneFlora.IsTree(planting.kind) || SceneFlora.IsStone(planting.kind) || planting.kind is SceneFloraKind.Log or SceneFloraKind.TermiteMound or SceneFloraKind.Bush;
-            int made = 0;
+            int made = 0, clusterLeft = 0;
+            var clusterCentre = Vector2.Zero;
             for (int attempt = 0; attempt < planting.count * 30 && made < planting.count; attempt++)
             {
                 float scale = rng.Range(planting.minScale, planting.maxScale);
                 float radius = SceneFlora.Footprint(planting.kind) * scale;
-                if (!Candidate(planting.zone, rng, radius, out var xz)) continue;
+                Vector2 xz;
+                if (clusterLeft > 0)
+                {
+                    // The rest of a group gathers around its first member.
+                    clusterLeft--;
+                    xz = clusterCentre + rng.insideUnitCircle * planting.clusterRadius;
+                    if (!Allowed(planting.zone, xz, radius)) continue;
+                }
+                else
+                {
+                    if (!Candidate(planting.zone, rng, radius, out xz)) continue;
+                    clusterCentre = xz;
+                    clusterLeft = planting.cluster - 1;
+                }
                 if (big && Crowded(placed, xz, radius)) continue;
                 float y = planting.zone == SceneZone.Water ? SceneLayout.WaterLevel + 0.01f : terrain.GroundAt(xz.X, xz.Y) - 0.06f * scale;
                 if (planting.zone != SceneZone.Water && y < SceneLayout.WaterLevel + 0.05f) continue;
@@ -301,18 +315,11 @@ public static class SceneBuilder
                 float r = rng.Range(near, far);
                 float a = rng.Range(-47f, 47f) * (MathF.PI / 180f);
                 xz = new Vector2(r * MathF.Sin(a), r * MathF.Cos(a));
-                return SceneLayout.PondRadius(xz.X, xz.Y) > 1.7f;
+                return Allowed(zone, xz, radius);
             }
             case SceneZone.Frame:
-            {
                 xz = new Vector2(rng.Range(-SceneLayout.FlatHalfWidth - 8f, SceneLayout.FlatHalfWidth + 8f), rng.Range(-10f, SceneLayout.FlatFront + 6f));
-                if (SceneLayout.InBand(xz.X, xz.Y, radius + 2f)) return false;
-                if (SceneLayout.PondRadius(xz.X, xz.Y) < 1.9f + radius * 0.3f) return false;
-                // Keep the stand points' own ground and the view down to the pond open.
-                if (SceneLayout.DistanceToStand(xz.X, xz.Y) < 2.5f + radius) return false;
-                if (xz.Y > -1f && xz.Y < 15f && MathF.Abs(xz.X) < 8f + radius) return false;
-                return true;
-            }
+                return Allowed(zone, xz, radius);
             case SceneZone.Ridge:
             {
                 xz = new Vector2(rng.Range(SceneLayout.TerrainMinX + 2f, -SceneLayout.TerrainMinX - 2f), rng.Range(-20f, SceneLayout.TerrainMinZ + SceneLayout.TerrainSize - 4f));
@@ -338,6 +345,20 @@ public static class SceneBuilder
             }
         }
         return false;
+    }
+
+    /// <summary>Whether a model of <paramref name="radius"/> may stand at <paramref name="xz"/> of a band or frame zone.</summary>
+    private static bool Allowed(SceneZone zone, Vector2 xz, float radius)
+    {
+        if (zone is SceneZone.Band or SceneZone.Lone)
+            return SceneLayout.PondRadius(xz.X, xz.Y) > 1.7f && SceneLayout.DistanceToStand(xz.X, xz.Y) > SceneLayout.BandNear - 2f;
+        if (zone != SceneZone.Frame) return false;
+        if (SceneLayout.InBand(xz.X, xz.Y, radius + 2f)) return false;
+        if (SceneLayout.PondRadius(xz.X, xz.Y) < 1.9f + radius * 0.3f) return false;
+        // Keep the stand points' own ground and the view down to the pond open.
+        if (SceneLayout.DistanceToStand(xz.X, xz.Y) < 2.5f + radius) return false;
+        if (xz.Y > -1f && xz.Y < 15f && MathF.Abs(xz.X) < 8f + radius) return false;
+        return true;
     }
 
     private static bool Crowded(List<Placed> placed, Vector2 xz, float radius)

@@ -52,7 +52,7 @@ public static class SceneMarsh
             new(SceneFloraKind.Log, SceneZone.Frame, 8, 0.8f, 1.2f),
             new(SceneFloraKind.Rock, SceneZone.Frame, 8, 0.8f, 1.4f),
             new(SceneFloraKind.Reeds, SceneZone.Shore, 24, 0.7f, 1.1f),
-            new(SceneFloraKind.Reeds, SceneZone.Band, 35, 0.6f, 0.9f),
+            new(SceneFloraKind.Reeds, SceneZone.Band, 35, 0.6f, 0.9f, cluster: 5, clusterRadius: 2f),
             new(SceneFloraKind.LilyPad, SceneZone.Water, 6, 0.8f, 1.1f),
             new(SceneFloraKind.Puddle, SceneZone.Band, 14, 1.5f, 3.0f),
             new(SceneFloraKind.GrassTuft, SceneZone.Band, 200, 0.8f, 1.3f),

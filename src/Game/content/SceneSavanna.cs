@@ -52,7 +52,7 @@ public static class SceneSavanna
             new(SceneFloraKind.Rock, SceneZone.Frame, 10, 0.8f, 1.5f),
             new(SceneFloraKind.Rock, SceneZone.Shore, 5, 0.6f, 1.0f),
             new(SceneFloraKind.Reeds, SceneZone.Shore, 8, 0.6f, 0.9f),
-            new(SceneFloraKind.GrassTuft, SceneZone.Band, 330, 1.0f, 1.7f),
+            new(SceneFloraKind.GrassTuft, SceneZone.Band, 330, 1.0f, 1.7f, cluster: 4, clusterRadius: 1.6f),
             new(SceneFloraKind.GrassTuft, SceneZone.Frame, 60, 1.0f, 1.6f),
         ],
     };

@@ -46,10 +46,10 @@ public static class SceneSnow
             new(SceneFloraKind.SnowPine, SceneZone.Lone, 5, 0.7f, 1.1f),
             new(SceneFloraKind.DeadTree, SceneZone.Frame, 6, 0.8f, 1.2f),
             new(SceneFloraKind.Log, SceneZone.Frame, 6, 0.8f, 1.2f),
-            new(SceneFloraKind.Rock, SceneZone.Frame, 12, 0.8f, 1.6f),
+            new(SceneFloraKind.Rock, SceneZone.Frame, 12, 0.8f, 1.6f, cluster: 3, clusterRadius: 3f),
             new(SceneFloraKind.Boulder, SceneZone.Ridge, 14, 1.0f, 2.2f),
             new(SceneFloraKind.Rock, SceneZone.Shore, 7, 0.6f, 1.1f),
-            new(SceneFloraKind.GrassTuft, SceneZone.Band, 130, 0.7f, 1.2f),
+            new(SceneFloraKind.GrassTuft, SceneZone.Band, 130, 0.7f, 1.2f, cluster: 3, clusterRadius: 1.5f),
             new(SceneFloraKind.GrassTuft, SceneZone.Shore, 12, 0.8f, 1.2f),
         ],
     };

@@ -6,9 +6,12 @@ namespace Game;
 /// <summary>The particle effects of the stage scenes: rain and snow around the stand points, the dust of a ground hit.</summary>
 public static class SceneWeather
 {
-    /// <summary>Where the weather falls: a box over the stand points and the pond, reaching a little into the band.</summary>
-    private static readonly Vector3 FallCentre = new(0f, 0f, 10f);
-    private static readonly Vector2 FallArea = new(44f, 40f);
+    /// <summary>
+    /// Where the weather falls: a box from just in front of the stand points over the pond and into the band (a drop
+    /// right at the eye would fill the picture).
+    /// </summary>
+    private static readonly Vector3 FallCentre = new(0f, 0f, 20f);
+    private static readonly Vector2 FallArea = new(46f, 36f);
 
     /// <summary>Rain: thin streaks falling fast and nearly straight, on a world-space box above the player.</summary>
     public static ParticleSystem Rain(Transform parent, float groundY)
@@ -35,15 +38,18 @@ public static class SceneWeather
         ps.spreadAngle = 22f;
         ps.startLifetime = 8f;
         ps.rateOverTime = 110f;
-        ps.maxParticles = 900;
-        ps.startSize = 0.16f;
+        ps.maxParticles = 1000;
+        ps.startSize = 0.22f;
         ps.startColor = new Color(1f, 1f, 1f, 0.9f);
         ps.colorOverLifetime = true;
         ps.endColor = new Color(1f, 1f, 1f, 0.55f);
-        // Flakes start anywhere up to the top of the fall, so the air is full of snow from the first moment.
+        // Flakes start anywhere up to the top of the fall, and a first burst fills the air at once; one endless
+        // cycle, so that burst comes only at the start.
         ps.startLifetime = 6f;
-        ps.rateOverTime = 150f;
-        ps.emitBoxSize = new Vector3(FallArea.X * 0.8f, FallArea.Y * 0.8f, 14f);
+        ps.rateOverTime = 160f;
+        ps.duration = 1e6f;
+        ps.bursts.Add(new ParticleBurst(0f, 900));
+        ps.emitBoxSize = new Vector3(FallArea.X, FallArea.Y, 14f);
         return ps;
     }
 
