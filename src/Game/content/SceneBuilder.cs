@@ -67,7 +67,9 @@ public static class SceneBuilder
         showLight.intensity = 1.3f;
         showLight.color = new Color(1f, 0.97f, 0.92f);
         showLight.cullingMask = 1 << GameLayers.ShowModel;
-        SceneWeather.Dust(showModelLightObject.transform, Color.Lerp(biome.groundSlope, biome.shore, 0.5f));
+        // Earth thrown up where a bullet strikes; powder snow in the snowy valley.
+        var dust = biome.snowy ? new Color(0.9f, 0.92f, 0.96f) : Color.Lerp(biome.groundSlope, biome.shore, 0.5f);
+        SceneWeather.Dust(showModelLightObject.transform, dust);
 
         var spawner = new GameObject("WaveManager");
         var points = new GameObject("StandPoints");
@@ -285,7 +287,10 @@ public static class SceneBuilder
                     clusterLeft = planting.cluster - 1;
                 }
                 if (big && Crowded(placed, xz, radius)) continue;
-                float y = planting.zone == SceneZone.Water ? SceneLayout.WaterLevel + 0.01f : terrain.GroundAt(xz.X, xz.Y) - 0.06f * scale;
+                // Sunk a little, and more on a slope, so the downhill side of a trunk or stone does not float.
+                float slope = 1f - terrain.NormalAt(xz.X, xz.Y).Y;
+                float y = planting.zone == SceneZone.Water ? SceneLayout.WaterLevel + 0.01f
+                    : terrain.GroundAt(xz.X, xz.Y) - (0.06f + MathF.Min(slope * 3f, 0.5f)) * scale;
                 if (planting.zone != SceneZone.Water && y < SceneLayout.WaterLevel + 0.05f) continue;
                 if (big) placed.Add(new Placed(xz, radius));
                 var go = new GameObject(planting.kind.ToString()) { layer = GameLayers.Scene };

@@ -30,6 +30,9 @@ public sealed class SceneTerrain
     /// <summary>The ground height at world (x, z), on the terrain's triangles.</summary>
     public float GroundAt(float x, float z) => Field.GetHeight(x - SceneLayout.TerrainMinX, z - SceneLayout.TerrainMinZ);
 
+    /// <summary>The ground's unit normal at world (x, z).</summary>
+    public Vector3 NormalAt(float x, float z) => Field.GetNormal(x - SceneLayout.TerrainMinX, z - SceneLayout.TerrainMinZ);
+
     /// <summary>The designed height at world (x, z), before sampling into the grid.</summary>
     public float Height(float x, float z)
     {

@@ -172,6 +172,27 @@ public sealed class StageSceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void Gentle_ground_reaches_beyond_the_farthest_spawn_in_every_direction_the_player_may_face(int number)
+    {
+        var stage = Load(number);
+        var ground = stage.terrain.GetComponent<TerrainCollider>()!;
+        var steep = new List<string>();
+        foreach (var p in stage.transforms)
+            for (int offset = -45; offset <= 45; offset += 3)
+                for (float r = 5f; r <= 96f; r += 1f)
+                {
+                    float rad = (p.eulerAngles.Y + offset) * MathF.PI / 180f;
+                    var q = p.position + new Vector3(r * MathF.Sin(rad), 0f, r * MathF.Cos(rad));
+                    if (SceneLayout.PondRadius(q.X, q.Z) < 1.8f) continue;
+                    if (!ground.ContainsXZ(q)) { steep.Add($"{q.X:F0}, {q.Z:F0} off the terrain"); continue; }
+                    var local = q - stage.terrain.transform.position;
+                    if (ground.heightfield!.GetNormal(local.X, local.Z).Y < MathF.Cos(30f * MathF.PI / 180f)) steep.Add($"{q.X:F0}, {q.Z:F0} steep");
+                }
+        Assert.True(steep.Count == 0, string.Join("; ", steep.Take(10)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void The_ground_rectangle_holds_the_whole_band_and_its_edge_is_walkable(int number)
     {
         var stage = Load(number);
