@@ -291,7 +291,7 @@ public static class SceneBuilder
                 float slope = 1f - terrain.NormalAt(xz.X, xz.Y).Y;
                 float y = planting.zone == SceneZone.Water ? SceneLayout.WaterLevel + 0.01f
                     : terrain.GroundAt(xz.X, xz.Y) - (0.06f + MathF.Min(slope * 3f, 0.5f)) * scale;
-                if (planting.zone != SceneZone.Water && y < SceneLayout.WaterLevel + 0.05f) continue;
+                if (planting.zone != SceneZone.Water && terrain.GroundAt(xz.X, xz.Y) < SceneLayout.WaterLevel + 0.1f) continue;
                 if (big) placed.Add(new Placed(xz, radius));
                 var go = new GameObject(planting.kind.ToString()) { layer = GameLayers.Scene };
                 go.transform.SetParent(parent, false);

@@ -30,7 +30,7 @@ public static class SceneSavanna
         shore = new Color(0.44f, 0.33f, 0.22f),
         pondFloor = new Color(0.42f, 0.33f, 0.22f),
         backdrop = new Color(0.62f, 0.45f, 0.42f),
-        water = new Color(0.28f, 0.55f, 0.55f, 0.45f),
+        water = new Color(0.36f, 0.62f, 0.74f, 0.55f),
         bark = new Color(0.3f, 0.22f, 0.15f),
         leafA = new Color(0.3f, 0.37f, 0.13f),
         leafB = new Color(0.39f, 0.42f, 0.16f),
