@@ -179,7 +179,7 @@ public static class SceneBuilder
     {
         const int segments = 28;
         // An ellipse a little wider than the shoreline: the banks hide its rim.
-        var radii = SceneLayout.PondRadii * 1.3f;
+        var radii = SceneLayout.PondRadii * 1.2f;
         var positions = new Vector3[segments + 1];
         var normals = new Vector3[segments + 1];
         var tris = new List<int>();
@@ -318,7 +318,8 @@ public static class SceneBuilder
                 // Even in distance, so denser near the player where single plants can be seen; lone trees far out.
                 float near = zone == SceneZone.Lone ? 42f : SceneLayout.BandNear, far = SceneLayout.BandFar + (zone == SceneZone.Lone ? -4f : 6f);
                 float r = rng.Range(near, far);
-                float a = rng.Range(-47f, 47f) * (MathF.PI / 180f);
+                // Lone trees stand off to the sides, leaving the middle of the view open.
+                float a = (zone == SceneZone.Lone ? (rng.value < 0.5f ? -1f : 1f) * rng.Range(14f, 46f) : rng.Range(-47f, 47f)) * (MathF.PI / 180f);
                 xz = new Vector2(r * MathF.Sin(a), r * MathF.Cos(a));
                 return Allowed(zone, xz, radius);
             }

@@ -41,8 +41,8 @@ public static class SceneMeadow
         [
             new(SceneFloraKind.Broadleaf, SceneZone.Frame, 24, 1.0f, 1.5f),
             new(SceneFloraKind.Birch, SceneZone.Frame, 12, 0.9f, 1.3f),
-            new(SceneFloraKind.Broadleaf, SceneZone.Ridge, 26, 1.2f, 1.8f),
-            new(SceneFloraKind.Pine, SceneZone.Ridge, 36, 1.4f, 2.2f),
+            new(SceneFloraKind.Broadleaf, SceneZone.Ridge, 20, 1.2f, 1.8f),
+            new(SceneFloraKind.Pine, SceneZone.Ridge, 32, 1.4f, 2.2f),
             new(SceneFloraKind.Broadleaf, SceneZone.Lone, 4, 1.3f, 1.7f),
             new(SceneFloraKind.Bush, SceneZone.Frame, 30, 0.8f, 1.3f, cluster: 3, clusterRadius: 2.5f),
             new(SceneFloraKind.Bush, SceneZone.Band, 12, 0.5f, 0.8f),
@@ -52,7 +52,7 @@ public static class SceneMeadow
             new(SceneFloraKind.Reeds, SceneZone.Shore, 14, 0.7f, 1.0f),
             new(SceneFloraKind.LilyPad, SceneZone.Water, 4, 0.8f, 1.1f),
             new(SceneFloraKind.GrassTuft, SceneZone.Band, 200, 0.8f, 1.4f),
-            new(SceneFloraKind.Flowers, SceneZone.Band, 84, 0.9f, 1.3f, cluster: 7, clusterRadius: 2.5f),
+            new(SceneFloraKind.Flowers, SceneZone.Band, 70, 0.9f, 1.3f, cluster: 7, clusterRadius: 2.5f),
             new(SceneFloraKind.GrassTuft, SceneZone.Frame, 50, 0.8f, 1.3f),
         ],
     };

@@ -49,11 +49,13 @@ public sealed class SceneTerrain
         float h = roll + climb + bank + ridge + MathF.Max(0f, peaks);
 
         float e = SceneLayout.PondRadius(x, z);
-        float shore = SceneLayout.WaterLevel + 0.25f;
+        // A low lip just above the water all round, a bowl down to the floor inside it, banks rising outside it.
+        const float lip = 0.25f;
+        float shore = SceneLayout.WaterLevel + lip;
         if (e < 1f)
         {
             float e6 = e * e * e * e * e * e;
-            return SceneLayout.WaterLevel - SceneLayout.PondDepth * (1f - e6) + 0.25f * e6;
+            return SceneLayout.WaterLevel - SceneLayout.PondDepth * (1f - e6) + lip * e6;
         }
         if (e < 1.6f) return shore + (h - shore) * SceneLayout.Smooth(1f, 1.6f, e);
         return h;
@@ -62,7 +64,9 @@ public sealed class SceneTerrain
     /// <summary>The terrain mesh in the biome's colours.</summary>
     /// <remarks>
     /// Cells wholly behind <see cref="SceneLayout.HiddenBehind"/> are left out of the mesh (the player never looks
-    /// back there; the collider still covers them), which saves a sixth of the ground's triangles for plants.
+    /// back there; the collider still covers them), which saves a sixth of the ground's triangles for plants. The
+    /// cells around the pond are drawn three times finer, on the designed heights, so the shoreline follows the
+    /// pond's ellipse instead of the grid's big cells; at the patch's rim they meet the coarse cells exactly.
     /// </remarks>
     public Mesh BuildMesh()
     {
@@ -71,6 +75,8 @@ public sealed class SceneTerrain
         var n = full.normals!;
         var t = full.triangles;
         float cut = SceneLayout.HiddenBehind - Origin.Z;
+        var (i0, i1, j0, j1) = PondPatch();
+        int cellsX = Field.SamplesX - 1;
         var remap = new int[v.Length];
         Array.Fill(remap, -1);
         var positions = new List<Vector3>(v.Length);
@@ -80,6 +86,9 @@ public sealed class SceneTerrain
         for (int k = 0; k < t.Length; k += 3)
         {
             if (v[t[k]].Z < cut && v[t[k + 1]].Z < cut && v[t[k + 2]].Z < cut) continue;
+            // The terrain mesh lists two triangles per cell, row by row.
+            int cell = k / 6, ci = cell % cellsX, cj = cell / cellsX;
+            if (ci >= i0 && ci <= i1 && cj >= j0 && cj <= j1) continue;
             for (int c = 0; c < 3; c++)
             {
                 int i = t[k + c];
@@ -93,12 +102,68 @@ public sealed class SceneTerrain
                 tris.Add(remap[i]);
             }
         }
+        AddPondPatch(positions, normals, colors, tris, i0, i1, j0, j1);
         var mesh = new Mesh("Terrain") { vertices = positions.ToArray() };
         mesh.triangles = tris.ToArray();
         mesh.normals = normals.ToArray();
         mesh.colors = colors.ToArray();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>The grid cells (first and last column and row) drawn finer around the pond and its banks.</summary>
+    private (int i0, int i1, int j0, int j1) PondPatch()
+    {
+        var c = SceneLayout.PondCentre;
+        var r = SceneLayout.PondRadii * 2.2f;
+        int Col(float x) => Math.Clamp((int)MathF.Floor((x - SceneLayout.TerrainMinX) / Field.CellSizeX), 0, Field.SamplesX - 2);
+        int Row(float z) => Math.Clamp((int)MathF.Floor((z - SceneLayout.TerrainMinZ) / Field.CellSizeZ), 0, Field.SamplesZ - 2);
+        return (Col(c.X - r.X), Col(c.X + r.X), Row(c.Y - r.Y), Row(c.Y + r.Y));
+    }
+
+    private const int PatchSteps = 3;
+
+    private void AddPondPatch(List<Vector3> positions, List<Vector3> normals, List<Color32> colors, List<int> tris, int i0, int i1, int j0, int j1)
+    {
+        int nx = (i1 - i0 + 1) * PatchSteps, nz = (j1 - j0 + 1) * PatchSteps;
+        float sx = Field.CellSizeX / PatchSteps, sz = Field.CellSizeZ / PatchSteps;
+        float lx0 = i0 * Field.CellSizeX, lz0 = j0 * Field.CellSizeZ;
+        // Blended from the coarse ground on the patch's rim to the designed ground one coarse cell inside it.
+        float PatchHeight(float lx, float lz)
+        {
+            float edge = MathF.Min(MathF.Min(lx - lx0, lx0 + nx * sx - lx), MathF.Min(lz - lz0, lz0 + nz * sz - lz));
+            float w = SceneLayout.Smooth(0f, MathF.Min(Field.CellSizeX, Field.CellSizeZ), edge);
+            float coarse = Field.GetHeight(lx, lz);
+            return coarse + (Height(lx + Origin.X, lz + Origin.Z) - coarse) * w;
+        }
+        int first = positions.Count;
+        for (int j = 0; j <= nz; j++)
+            for (int i = 0; i <= nx; i++)
+            {
+                float lx = lx0 + i * sx, lz = lz0 + j * sz;
+                bool rim = i == 0 || j == 0 || i == nx || j == nz;
+                float h = rim ? Field.GetHeight(lx, lz) : PatchHeight(lx, lz);
+                Vector3 normal;
+                if (rim) normal = Field.GetNormal(lx, lz);
+                else
+                {
+                    const float d = 0.25f;
+                    float hl = PatchHeight(lx - d, lz), hr = PatchHeight(lx + d, lz), hd = PatchHeight(lx, lz - d), hu = PatchHeight(lx, lz + d);
+                    normal = Vector3.Normalize(new Vector3((hl - hr) / (2f * d), 1f, (hd - hu) / (2f * d)));
+                }
+                var p = new Vector3(lx, h, lz);
+                positions.Add(p);
+                normals.Add(normal);
+                colors.Add(ColorAt(p + Origin, normal));
+            }
+        int stride = nx + 1;
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                int a = first + j * stride + i, right = a + 1, up = a + stride, diag = up + 1;
+                tris.Add(a); tris.Add(up); tris.Add(diag);
+                tris.Add(a); tris.Add(diag); tris.Add(right);
+            }
     }
 
     private Color ColorAt(Vector3 p, Vector3 normal)
@@ -110,7 +175,7 @@ public sealed class SceneTerrain
         c = Color.Lerp(c, b.groundHigh, SceneLayout.Smooth(6f, 26f, outside + p.Y * 0.3f));
         c = Color.Lerp(c, b.groundSlope, SceneLayout.Smooth(0.88f, 0.72f, normal.Y));
         float water = SceneLayout.WaterLevel;
-        c = Color.Lerp(c, b.shore, SceneLayout.Smooth(water + 0.9f, water + 0.2f, p.Y));
+        c = Color.Lerp(c, b.shore, SceneLayout.Smooth(water + 0.8f, water + 0.2f, p.Y));
         c = Color.Lerp(c, b.pondFloor, SceneLayout.Smooth(water - 0.3f, water - 1.6f, p.Y));
         // A little grain from vertex to vertex, so the low-poly ground does not look painted flat.
         float grain = 1f + 0.05f * patches.At(p.X * 0.9f + 300f, p.Z * 0.9f);

@@ -230,7 +230,8 @@ public sealed class StageSceneTests : IDisposable
         Vector3 lo = box.position - box.localScale * 0.5f, hi = box.position + box.localScale * 0.5f;
         var ground = stage.terrain.GetComponent<TerrainCollider>()!;
 
-        // Under the water surface, above the pond's floor, everywhere in the box.
+        // Under the water surface, above the pond's floor (the collider's and the finer drawn one), everywhere in the box.
+        var drawn = new SceneTerrain(SceneContent.Biome(number));
         var water = GameObject.Find("Water")!;
         Assert.True(water.GetComponent<MeshRenderer>()!.sharedMaterial!.isTransparent);
         Assert.Empty(water.GetComponents<Collider>());
@@ -241,6 +242,7 @@ public sealed class StageSceneTests : IDisposable
                 var at = new Vector3(lo.X + (hi.X - lo.X) * u, 0f, lo.Z + (hi.Z - lo.Z) * v);
                 float floor = ground.SampleHeight(at);
                 Assert.True(floor < lo.Y - 0.1f, $"the pond's floor at {at.X:F1}, {at.Z:F1} is at {floor:F2}, above the box's bottom {lo.Y:F2}");
+                Assert.True(drawn.Height(at.X, at.Z) < lo.Y - 0.1f, $"the drawn floor at {at.X:F1}, {at.Z:F1} reaches into the box");
             }
 
         foreach (var p in stage.transforms)
