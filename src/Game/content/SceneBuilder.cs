@@ -53,7 +53,7 @@ public static class SceneBuilder
         // rain and water still draw over it.
         sky.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.UnlitVertexColor) { name = "Sky", renderQueue = 2900 };
 
-        var water = BuildWater(biome);
+        BuildWater(biome);
         var box = new GameObject("scenesize") { layer = IgnoreRaycastLayer };
         box.transform.position = SceneLayout.FishBoxCentre;
         box.transform.localScale = SceneLayout.FishBoxSize;
