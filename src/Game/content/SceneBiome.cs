@@ -26,6 +26,9 @@ public sealed class SceneBiome
     /// <summary>The main light's colour at the game's day intensity of 1.5, and its pitch (down from the horizon) and yaw.</summary>
     public Color sunColor = new(0.66f, 0.63f, 0.56f);
     public float sunPitch = 48f, sunYaw = 35f;
+    /// <summary>Whether the sun's disc shows in the sky (when the player faces it), and the colour of its glow.</summary>
+    public bool sunInSky;
+    public Color sunGlow = new(1f, 0.85f, 0.6f);
     /// <summary>The fill light, from the other side.</summary>
     public Color fillColor = new(0.25f, 0.28f, 0.35f);
 

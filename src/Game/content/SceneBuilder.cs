@@ -48,7 +48,8 @@ public static class SceneBuilder
         StaticBatching.Combine(scenery);
 
         var sky = new GameObject("Sky") { layer = GameLayers.Scene };
-        sky.AddComponent<MeshFilter>().sharedMesh = SceneSky.Dome(biome.skyHorizon, biome.skyTop, biome.clouds, biome.cloudCount, biome.seed);
+        Vector3? toSun = biome.sunInSky ? -Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(biome.sunPitch, biome.sunYaw, 0f)) : null;
+        sky.AddComponent<MeshFilter>().sharedMesh = SceneSky.Dome(biome.skyHorizon, biome.skyTop, biome.clouds, biome.cloudCount, biome.seed, toSun, biome.sunGlow);
         // Drawn after the opaque ground and before anything see-through, so only the uncovered sky is shaded and
         // rain and water still draw over it.
         sky.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.UnlitVertexColor) { name = "Sky", renderQueue = 2900 };

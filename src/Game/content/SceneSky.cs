@@ -11,13 +11,20 @@ public static class SceneSky
     /// <summary>
     /// A dome seen from inside, centred on the stand points, coloured by height: the horizon colour up to a little
     /// above the horizon, blending to the top colour at the zenith, and the horizon colour below it as well; with
-    /// <paramref name="cloudCount"/> clouds of <paramref name="cloudColor"/> low over the horizon in front.
+    /// <paramref name="cloudCount"/> clouds of <paramref name="cloudColor"/> low over the horizon in front, and, when
+    /// <paramref name="toSun"/> is given, the sun's disc there in a glow of <paramref name="sunGlow"/>.
     /// </summary>
-    public static Mesh Dome(Color horizon, Color top, Color cloudColor, int cloudCount, int seed)
+    public static Mesh Dome(Color horizon, Color top, Color cloudColor, int cloudCount, int seed, Vector3? toSun = null, Color sunGlow = default)
     {
-        var dome = Dome(horizon, top);
-        if (cloudCount <= 0) return dome;
+        var dome = Dome(horizon, top, toSun, sunGlow);
         var parts = new List<CombineInstance> { new() { mesh = dome, transform = Matrix4x4.Identity } };
+        if (toSun is { } sun)
+        {
+            var dir = Vector3.Normalize(sun);
+            var core = Color.Lerp(sunGlow, Color.white, 0.75f);
+            parts.Add(new CombineInstance { mesh = Disc(Color.Lerp(sunGlow, horizon, 0.35f), 34f, dir * (DomeRadius - 30f)), transform = Matrix4x4.Identity });
+            parts.Add(new CombineInstance { mesh = Disc(core, 15f, dir * (DomeRadius - 40f)), transform = Matrix4x4.Identity });
+        }
         var rng = new Engine.Core.RandomSource(seed * 101 + 17);
         var puff = CloudPuff(cloudColor, Color.Lerp(cloudColor, horizon, 0.55f) * 0.9f);
         for (int k = 0; k < cloudCount; k++)
@@ -61,9 +68,37 @@ public static class SceneSky
         return puff;
     }
 
-    private static Mesh Dome(Color horizon, Color top)
+    /// <summary>A flat round disc of one colour at <paramref name="centre"/>, facing the dome's centre.</summary>
+    private static Mesh Disc(Color color, float radius, Vector3 centre)
     {
-        const int segments = 24, rings = 8;
+        const int segments = 16;
+        var facing = -Vector3.Normalize(centre);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
+        var up = Vector3.Cross(facing, side);
+        var positions = new List<Vector3> { centre };
+        for (int s = 0; s < segments; s++)
+        {
+            float a = 2f * MathF.PI * s / segments;
+            positions.Add(centre + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius);
+        }
+        var tris = new List<int>();
+        for (int s = 0; s < segments; s++) AddFacing(positions, tris, 0, 1 + s, 1 + (s + 1) % segments, Vector3.Zero);
+        var mesh = new Mesh("Sun disc") { vertices = positions.ToArray() };
+        mesh.triangles = tris.ToArray();
+        var normals = new Vector3[positions.Count];
+        Array.Fill(normals, facing);
+        mesh.normals = normals;
+        var colors = new Color32[positions.Count];
+        var c = color;
+        c.a = 1f;
+        Array.Fill(colors, (Color32)c);
+        mesh.colors = colors;
+        return mesh;
+    }
+
+    private static Mesh Dome(Color horizon, Color top, Vector3? toSun, Color sunGlow)
+    {
+        const int segments = 36, rings = 12;
         var positions = new List<Vector3>();
         var colors = new List<Color32>();
         // Rows of latitude from 30 degrees below the horizon to the zenith.
@@ -77,8 +112,18 @@ public static class SceneSky
             for (int s = 0; s <= segments; s++)
             {
                 float a = 2f * MathF.PI * s / segments;
-                positions.Add(new Vector3(MathF.Sin(a) * ring, y, MathF.Cos(a) * ring) * DomeRadius);
-                colors.Add(c);
+                var unit = new Vector3(MathF.Sin(a) * ring, y, MathF.Cos(a) * ring);
+                var vc = c;
+                if (toSun is { } sun)
+                {
+                    // A glow round the sun, strongest next to it and fading over some 40 degrees.
+                    float cos = Vector3.Dot(unit, Vector3.Normalize(sun));
+                    float glow = MathF.Pow(MathF.Max(0f, (cos - 0.75f) / 0.25f), 1.6f);
+                    vc = Color.Lerp(c, sunGlow, glow * 0.85f);
+                    vc.a = 1f;
+                }
+                positions.Add(unit * DomeRadius);
+                colors.Add(vc);
             }
         }
         var tris = new List<int>();
