@@ -39,6 +39,7 @@ public static class SceneFlora
         SceneFloraKind.TermiteMound => Mound(biome, rng),
         SceneFloraKind.LilyPad => LilyPads(biome, rng),
         SceneFloraKind.Puddle => Puddle(biome, rng),
+        SceneFloraKind.IceFloe => IceFloe(rng),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -295,6 +296,19 @@ public static class SceneFlora
         kit.Add(Pad.Value, new Vector3(0f, 0.09f, 0f), Vector3.Zero, new Vector3(2.2f, 0.02f, 1.5f), sheen);
         kit.Add(Pad.Value, new Vector3(0.8f, 0.085f, 0.5f), new Vector3(0f, 30f, 0f), new Vector3(1.3f, 0.02f, 1.1f), sheen);
         return kit.Build("Puddle");
+    }
+
+    /// <summary>A few thin plates of ice afloat near the shore of a cold pond.</summary>
+    private static Mesh IceFloe(RandomSource rng)
+    {
+        var kit = new SceneMeshKit();
+        for (int k = 0; k < 2; k++)
+        {
+            var c = new Vector3(rng.Range(-0.6f, 0.6f), 0.02f, rng.Range(-0.6f, 0.6f));
+            float s = rng.Range(0.6f, 1.1f);
+            kit.Add(Pad.Value, c, new Vector3(0f, rng.Range(0f, 60f), 0f), new Vector3(s * 1.4f, 0.05f, s), Vary(new Color(0.86f, 0.9f, 0.95f), rng, 0.04f));
+        }
+        return kit.Build("IceFloe");
     }
 
     private static Mesh LilyPads(SceneBiome b, RandomSource rng)

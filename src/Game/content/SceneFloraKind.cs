@@ -20,4 +20,5 @@ public enum SceneFloraKind
     TermiteMound,
     LilyPad,
     Puddle,
+    IceFloe,
 }

@@ -49,6 +49,7 @@ public static class SceneSnow
             new(SceneFloraKind.Rock, SceneZone.Frame, 12, 0.8f, 1.6f, cluster: 3, clusterRadius: 3f),
             new(SceneFloraKind.Boulder, SceneZone.Ridge, 14, 1.0f, 2.2f),
             new(SceneFloraKind.Rock, SceneZone.Shore, 7, 0.6f, 1.1f),
+            new(SceneFloraKind.IceFloe, SceneZone.Water, 4, 0.8f, 1.2f),
             new(SceneFloraKind.GrassTuft, SceneZone.Band, 130, 0.7f, 1.2f, cluster: 3, clusterRadius: 1.5f),
             new(SceneFloraKind.GrassTuft, SceneZone.Shore, 12, 0.8f, 1.2f),
         ],

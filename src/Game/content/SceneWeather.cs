@@ -85,12 +85,12 @@ public static class SceneWeather
         ps.looping = false;
         ps.duration = 0.3f;
         ps.rateOverTime = 0f;
-        ps.bursts.Add(new ParticleBurst(0f, 26));
+        ps.bursts.Add(new ParticleBurst(0f, 32));
         ps.startSpeed = 3.2f;
         ps.spreadAngle = 55f;
         ps.startLifetime = 1.1f;
-        ps.startSize = 0.5f;
-        ps.endSizeMultiplier = 2.6f;
+        ps.startSize = 0.65f;
+        ps.endSizeMultiplier = 2.8f;
         ps.gravityModifier = 0.35f;
         ps.maxParticles = 80;
         ps.startColor = new Color(earth.r, earth.g, earth.b, 0.85f);
