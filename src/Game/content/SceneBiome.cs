@@ -51,6 +51,8 @@ public sealed class SceneBiome
     public Color water = new(0.22f, 0.45f, 0.5f, 0.32f);
 
     public SceneWeatherKind weather = SceneWeatherKind.Clear;
+    /// <summary>Faint banks of mist over the far ground.</summary>
+    public bool mist;
 
     /// <summary>Plant colours: bark, two foliages, blossoms, stone, the tops of stones (moss or snow).</summary>
     public Color bark = new(0.33f, 0.24f, 0.16f);

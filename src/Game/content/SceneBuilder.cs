@@ -90,12 +90,13 @@ public static class SceneBuilder
         ground.transform.position = new Vector3(centre.X, terrain.GroundAt(centre.X, centre.Y), centre.Y);
 
         ParticleSystem? rain = null, snow = null;
-        if (biome.weather != SceneWeatherKind.Clear)
+        if (biome.weather != SceneWeatherKind.Clear || biome.mist)
         {
             var weather = new GameObject("Weather");
             float groundY = terrain.GroundAt(0f, 10f);
             if (biome.weather == SceneWeatherKind.Rain) rain = SceneWeather.Rain(weather.transform, groundY);
-            else snow = SceneWeather.Snow(weather.transform, groundY);
+            else if (biome.weather == SceneWeatherKind.Snow) snow = SceneWeather.Snow(weather.transform, groundY);
+            if (biome.mist) SceneWeather.Mist(weather.transform, Color.Lerp(biome.fogColor, Color.white, 0.3f), terrain.GroundAt(0f, 78f));
         }
 
         stage.spawner = spawner;

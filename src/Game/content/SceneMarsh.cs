@@ -33,6 +33,7 @@ public static class SceneMarsh
         backdrop = new Color(0.4f, 0.46f, 0.45f),
         water = new Color(0.2f, 0.3f, 0.28f, 0.34f),
         weather = SceneWeatherKind.Rain,
+        mist = true,
         bark = new Color(0.25f, 0.2f, 0.15f),
         leafA = new Color(0.2f, 0.3f, 0.16f),
         leafB = new Color(0.3f, 0.38f, 0.2f),

@@ -71,6 +71,32 @@ public static class SceneWeather
     }
 
     /// <summary>
+    /// Banks of mist lying low over the far half of the hunting ground: a few big, faint, soft patches that stay
+    /// where they are for good.
+    /// </summary>
+    public static ParticleSystem Mist(Transform parent, Color color, float groundY)
+    {
+        var go = new GameObject("Mist");
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(0f, groundY + 3f, 78f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.playOnAwake = true;
+        ps.looping = true;
+        ps.duration = 1e6f;
+        ps.rateOverTime = 0f;
+        ps.startSpeed = 0f;
+        ps.startLifetime = 1e6f;
+        ps.startSize = 26f;
+        ps.startColor = new Color(color.r, color.g, color.b, 0.14f);
+        ps.maxParticles = 40;
+        // One burst spreads the patches over the band's far half, once.
+        ps.bursts.Add(new ParticleBurst(0f, 28));
+        ps.emitBoxSize = new Vector3(150f, 1.5f, 80f);
+        return ps;
+    }
+
+    /// <summary>
     /// The puff of earth a bullet raises where it strikes the ground: a short burst of dust thrown up and out that
     /// settles and fades; it waits to be moved to the hit point and played.
     /// </summary>
