@@ -118,11 +118,14 @@ internal static class ShapeMath
         if (MathF.Abs(det) < 1e-14f) return false;
         float inv = 1f / det;
         Vector3 tv = o - a;
+        // A hair of slack on the edges: a ray along the edge two triangles share must not slip between them
+        // by rounding (a ray straight down the edge of a terrain cell from far above does otherwise).
+        const float edge = 1e-5f;
         float u = Vector3.Dot(tv, pv) * inv;
-        if (u < 0f || u > 1f) return false;
+        if (u < -edge || u > 1f + edge) return false;
         Vector3 qv = Vector3.Cross(tv, e1);
         float v = Vector3.Dot(d, qv) * inv;
-        if (v < 0f || u + v > 1f) return false;
+        if (v < -edge || u + v > 1f + edge) return false;
         t = Vector3.Dot(e2, qv) * inv;
         return t >= 0f && t <= maxT;
     }

@@ -33,6 +33,8 @@ public sealed class ParticleSystem : Renderer
     public float spreadAngle = 25f;
     /// <summary>Size at the end of a particle's life as a multiple of its start size (linear in between).</summary>
     public float endSizeMultiplier = 1f;
+    /// <summary>Size of a box around the emitter, in its local axes, in which particles start at random points (zero: all start at the emitter).</summary>
+    public Vector3 emitBoxSize;
     /// <summary>When true the colour goes from <see cref="startColor"/> to <see cref="endColor"/> over a particle's life.</summary>
     public bool colorOverLifetime;
     public Color endColor = new(1f, 1f, 1f, 0f);
@@ -226,10 +228,12 @@ public sealed class ParticleSystem : Renderer
         float phi = rng.value * 2f * MathF.PI;
         var dir = new Vector3(sinT * MathF.Cos(phi), sinT * MathF.Sin(phi), cosT);
         Vector3 pos = Vector3.Zero;
+        if (emitBoxSize != Vector3.Zero)
+            pos = new Vector3((rng.value - 0.5f) * emitBoxSize.X, (rng.value - 0.5f) * emitBoxSize.Y, (rng.value - 0.5f) * emitBoxSize.Z);
         if (simulationSpace == ParticleSimulationSpace.World)
         {
             dir = transform.TransformDirection(dir);
-            pos = transform.position;
+            pos = transform.TransformPoint(pos);
         }
         particles[count++] = new Particle { position = pos, velocity = dir * startSpeed, age = 0f, lifetime = startLifetime, size = startSize };
     }

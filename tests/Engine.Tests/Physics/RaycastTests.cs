@@ -95,6 +95,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_straight_down_ray_along_the_edge_between_terrain_cells_still_hits_the_ground()
+    {
+        using var host = new HeadlessHost();
+        // 96 cells over 208 units: cells of 13/6, so cell edges fall on x = 6.5 + 13k, where a walkable grid of
+        // unit cells from the corner samples its cell centres.
+        var t = Terrain(new Vector3(-104, 0, -44), (x, z) => 0.3f * MathF.Sin(x * 0.11f) + 0.02f * z, samples: 97, size: 208f);
+        var misses = new List<string>();
+        for (int k = -8; k <= 7; k++)
+            for (float z = -40.5f; z < 160f; z += 1f)
+            {
+                var at = new Vector3(6.5f + 13f * k, 2000f, z);
+                if (!PhysicsSystem.Physics.Raycast(at, Vector3.down, out var hit, 10000f) || MathF.Abs(hit.point.Y - t.SampleHeight(at)) > 1e-3f)
+                    misses.Add($"({at.X}, {at.Z})");
+            }
+        Assert.True(misses.Count == 0, $"{misses.Count} rays missed, e.g. " + string.Join(", ", misses.Take(5)));
+    }
+
+    [Fact]
     public void Nearest_of_several_wins_and_RaycastAll_lists_them_by_distance()
     {
         using var host = new HeadlessHost();

@@ -173,6 +173,33 @@ public sealed class ParticleSystemTests
         else MeshBuilderTests.AssertNear(before + new Vector3(10f, 0f, 0f), after, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World)]
+    [InlineData(ParticleSimulationSpace.Local)]
+    public void An_emit_box_starts_particles_spread_over_the_box_in_the_emitter_axes(ParticleSimulationSpace space)
+    {
+        using var host = new HeadlessHost(seed: 5) { FrameTime = 0.02f };
+        var ps = Make(host, p =>
+        {
+            p.simulationSpace = space;
+            p.rateOverTime = 0f;
+            p.startSpeed = 0f;
+            p.emitBoxSize = new Vector3(8f, 2f, 0.5f);
+            p.bursts.Add(new ParticleBurst(0f, 300));
+        });
+        // Turned a quarter about y: the box's local x runs along world -z, its local z along world x.
+        ps.transform.SetPositionAndRotation(new Vector3(10f, 5f, 0f), Quaternion.Euler(0f, 90f, 0f));
+        ps.Play();
+        host.Step();
+        var world = ps.Particles.ToArray().Select(p => space == ParticleSimulationSpace.World ? p.position : ps.transform.TransformPoint(p.position)).ToList();
+        var local = world.Select(w => ps.transform.InverseTransformPoint(w)).ToList();
+        Assert.All(local, l => Assert.True(MathF.Abs(l.X) <= 4.001f && MathF.Abs(l.Y) <= 1.001f && MathF.Abs(l.Z) <= 0.251f, $"{l} is outside the box"));
+        // Spread over the whole box, not bunched at the emitter.
+        Assert.True(local.Max(l => l.X) > 3f && local.Min(l => l.X) < -3f);
+        Assert.True(world.Max(w => w.Z) - world.Min(w => w.Z) > 6f, "the long side of the box should lie along world z");
+        Assert.True(world.Max(w => w.X) - world.Min(w => w.X) < 0.6f);
+    }
+
     [Fact]
     public void Gravity_pulls_particles_down_and_the_cone_keeps_them_within_the_spread()
     {
