@@ -14,6 +14,8 @@ public sealed class GroundAnimalModel : Behaviour
     public Transform head = null!;
     /// <summary>The body part (the trunk), the parent of legs, neck and tail.</summary>
     public Transform body = null!;
+    /// <summary>Empty parts at the soles of the legs that stand on the ground (at y = 0 at rest).</summary>
+    public Transform[] feet = [];
     /// <summary>Height of the back and length from nose to tail, in world units, for colliders and the health bar.</summary>
     public float height, length;
     /// <summary>Where the floating health bar sits, in the model's local space.</summary>
