@@ -60,7 +60,7 @@ public static class AnimalBody
             float nr = s.neckRadius;
             mb.Tube(-neckDir * nr * 0.8f, neckTip, nr, nr * 0.75f, neckCol, 6);
             if (s.mane)
-                mb.Ellipsoid(neckDir * s.neckLength * 0.45f + new Vector3(0f, nr * 0.3f, 0f), new Vector3(nr * 2.1f, nr * 2.0f, s.neckLength * 0.75f), s.accent, 8, 5,
+                mb.Ellipsoid(neckDir * s.neckLength * 0.45f + new Vector3(0f, nr * 0.3f, 0f), new Vector3(nr * 2.1f, nr * 2.0f, s.neckLength * 0.75f), s.accent, 7, 4,
                     Quaternion.LookRotation(neckDir));
             if (s.ridgeMane)
             {
@@ -108,7 +108,7 @@ public static class AnimalBody
             if (s.beard)
                 mb.Tube(snoutFrom + new Vector3(0f, -hr * 0.5f, 0f), snoutFrom + new Vector3(0f, -hr * 1.5f, -hr * 0.2f), hr * 0.25f, 0f, s.dark, 4);
             if (s.mane)
-                mb.Ellipsoid(skull - face * hr * 0.35f + new Vector3(0f, -hr * 0.1f, 0f), new Vector3(hr * 1.7f, hr * 1.75f, hr * 0.85f), s.accent, 8, 4, faceRot);
+                mb.Ellipsoid(skull - face * hr * 0.35f + new Vector3(0f, -hr * 0.1f, 0f), new Vector3(hr * 1.7f, hr * 1.75f, hr * 0.85f), s.accent, 7, 4, faceRot);
         });
         rig.head = head;
 
@@ -320,18 +320,19 @@ public static class AnimalBody
         float half = length * 0.5f;
         float r = s.legRadius * (front ? 1f : 1.1f);
         bool hop = s.gait == AnimalGait.Hop;
-        var upper = Part("leg" + key, body, hip, partRoot, pattern, mb =>
+        var legPattern = LegPattern(s);
+        var upper = Part("leg" + key, body, hip, partRoot, legPattern, mb =>
         {
             if (!front || s.gait == AnimalGait.Biped || hop)
-                mb.Ellipsoid(new Vector3(0f, -half * 0.35f, 0f), new Vector3(r * (hop ? 2.2f : 1.6f), half * 0.62f, r * (hop ? 3.2f : 2.3f)), s.coat, 6, 4);
+                mb.Ellipsoid(new Vector3(0f, -half * 0.12f, -r * 0.3f), new Vector3(r * (hop ? 2.0f : 1.45f), half * (hop ? 0.6f : 0.45f), r * (hop ? 2.8f : 2.1f)), s.coat, 6, 4);
             mb.Tube(new Vector3(0f, r, 0f), new Vector3(0f, -half, 0f), r * 1.25f, r * 0.9f, s.coat, 5);
         });
         Transform? foot = null;
-        var lower = Part("lower" + key, upper, new Vector3(0f, -half, 0f), partRoot, pattern, mb =>
+        var lower = Part("lower" + key, upper, new Vector3(0f, -half, 0f), partRoot, legPattern, mb =>
         {
             float hoof = s.hooves ? Math.Min(0.12f, half * 0.18f) : 0f;
             mb.Tube(new Vector3(0f, r * 0.3f, 0f), new Vector3(0f, -half + hoof, 0f), r * 0.9f, r * 0.7f, legCol, 5);
-            if (s.hooves) mb.Tube(new Vector3(0f, -half + hoof, 0f), new Vector3(0f, -half, 0.01f), r * 0.75f, r * 0.95f, s.dark, 5);
+            if (s.hooves) mb.Tube(new Vector3(0f, -half + hoof, 0f), new Vector3(0f, -half, 0f), r * 0.75f, r * 0.95f, s.dark, 5);
             else if (hop && !front) mb.Box(new Vector3(0f, -half + r * 0.35f, r * 2.2f), new Vector3(r * 1.6f, r * 0.7f, r * 6f), legCol);
             else if (s.gait == AnimalGait.Biped) mb.Box(new Vector3(0f, -half + r * 0.4f, r * 1.4f), new Vector3(r * 1.8f, r * 0.8f, r * 4f), legCol);
             else if (grounded) mb.Box(new Vector3(0f, -half + r * 0.45f, r * 0.45f), new Vector3(r * 2.3f, r * 0.9f, r * 2.8f), s.dark == default ? legCol : Color.Lerp(legCol, s.dark, 0.35f));
@@ -360,6 +361,15 @@ public static class AnimalBody
         }
         return t;
     }
+
+    /// <summary>On the legs only the stripes and patches of the coat carry on.</summary>
+    private static Func<Vector3, Color, Color>? LegPattern(AnimalSpec s) => s.pattern switch
+    {
+        1 => (p, c) => c == s.coat && MathF.Sin(p.Y * 22f) > 0.3f ? s.dark : c,
+        2 => (p, c) => c == s.coat && MathF.Sin(p.Y * 16f + p.Z * 4f) > 0.55f ? s.dark : c,
+        3 => (p, c) => c == s.coat && MathF.Sin(p.Y * 9f) > 0.2f ? s.dark : c,
+        _ => null,
+    };
 
     /// <summary>The coat's face colours: a pale belly, a pale rump, stripes or patches.</summary>
     private static Func<Vector3, Color, Color> Pattern(AnimalSpec s, float bodyY, float bh, float bl)

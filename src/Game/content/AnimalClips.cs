@@ -127,12 +127,19 @@ public sealed class AnimalClips
                     float p = Frac(t / len);
                     return p < duty ? Vector3.Zero : new Vector3(0f, lift * MathF.Sin(MathF.PI * (p - duty) / (1f - duty)), 0f);
                 });
-                clip.Swing(rig.bodyPath, new Vector3(running ? 6f : 3f, 0f, 0f), cycles: 1f, phase: 0.25f);
+                float tip = running ? 7f : 3f;
+                clip.Rotate(rig.bodyPath, t =>
+                {
+                    float p = Frac(t / len);
+                    return p < duty ? Vector3.Zero : new Vector3(-tip * MathF.Sin(MathF.Tau * (p - duty) / (1f - duty)), 0f, 0f);
+                });
                 if (rig.tailPath.Length > 0) clip.Swing(rig.tailPath, new Vector3(running ? -12f : -5f, 0f, 0f), cycles: 1f, phase: 0.5f);
                 break;
             }
             default:
-                clip.Move(rig.bodyPath, t => new Vector3(0f, -l * (running ? 0.03f : 0.012f) * MathF.Cos(MathF.Tau * 2f * t / len), 0f));
+                // The back rises and settles twice a cycle; it never sinks below its standing height, so no foot digs in.
+                float bob = l * (running ? 0.035f : 0.012f);
+                clip.Move(rig.bodyPath, t => new Vector3(0f, bob * (0.5f - 0.5f * MathF.Cos(MathF.Tau * 2f * t / len)), 0f));
                 if (rig.tailPath.Length > 0)
                 {
                     if (running) clip.Rotate(rig.tailPath, t => new Vector3(-18f + 8f * MathF.Sin(MathF.Tau * t / len), 0f, 0f));
@@ -150,6 +157,10 @@ public sealed class AnimalClips
             clip.Swing(rig.earLPath, new Vector3(0f, 20f, 0f), cycles: 2f);
             clip.Swing(rig.earRPath, new Vector3(0f, -20f, 0f), cycles: 2f);
         }
+        // Toes of paws and long feet tip down at the ends of a stride: lift the whole cycle by what dips below the ground.
+        float dip = 0f;
+        for (int i = 0; i < 24; i++) dip = MathF.Min(dip, LowestPoint(rig, clip, len * i / 24f));
+        if (dip < 0f) clip.Move(rig.bodyPath, _ => new Vector3(0f, -dip, 0f));
         return clip;
     }
 
@@ -282,7 +293,8 @@ public sealed class AnimalClips
         const int samples = 15;
         var keys = new (float, Vector3)[samples + 1];
         var allowed = new float[samples + 1];
-        for (int i = 1; i <= samples; i++) allowed[i] = MathF.Max(0f, LowestPoint(rig, clip, DieLength * i / samples) - DeathClearance);
+        // A negative drop lifts the body where the start of the roll would push the far legs into the ground.
+        for (int i = 1; i <= samples; i++) allowed[i] = LowestPoint(rig, clip, DieLength * i / samples) - DeathClearance;
         for (int i = 0; i <= samples; i++)
         {
             // Between two samples the drop follows a straight line, so a key takes no more than its neighbours allow.

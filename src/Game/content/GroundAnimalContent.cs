@@ -4,22 +4,20 @@ namespace Game;
 
 /// <summary>
 /// Registers every ground animal's model at <see cref="ContentPaths.GroundAnimalModel"/> and, for the catalogue,
-/// its skin, colour texture and display loop in its folder under <see cref="ContentPaths.FishFolder"/>. All of them
-/// are built on first load.
+/// its skin, colour texture and display loop in its folder under <see cref="ContentPaths.FishFolder"/>, named as the
+/// animal table names them ("rabbit-skin.FBX" → "EnemyPrefab/My/fish/Rabbit/rabbit-skin"). All of them are built on
+/// first load; registering reads no table, so the tables stay unread until the game asks for them.
 /// </summary>
 public static class GroundAnimalContent
 {
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var records = Records();
         foreach (var spec in AnimalSpecies.All)
         {
             var s = spec;
-            records.TryGetValue(s.name, out var files);
             string folder = ContentPaths.FishFolder + s.name + "/";
-            string lower = s.name.ToLowerInvariant();
-            string skin = Stem(files.skin, lower + "-skin"), img = Stem(files.img, lower), swim = Stem(files.swim, lower + "-游泳展示");
+            string skin = SkinFile(s.name), img = ImageFile(s.name), swim = SwimFile(s.name);
             world.Resources.RegisterPrefab(ContentPaths.GroundAnimalModel(s.name), () => AnimalModels.Build(s));
             world.Resources.RegisterPrefab(folder + skin, () => AnimalModels.BuildSkin(s, skin));
             world.Resources.Register(folder + img, () => AnimalModels.Texture(s));
@@ -27,28 +25,8 @@ public static class GroundAnimalContent
         }
     }
 
-    /// <summary>A file name up to its first ".", or <paramref name="fallback"/> when there is none.</summary>
-    public static string Stem(string? file, string fallback)
-    {
-        if (string.IsNullOrEmpty(file)) return fallback;
-        int dot = file.IndexOf('.');
-        return dot < 0 ? file : file[..dot];
-    }
-
-    /// <summary>The file names of the ground records by `name`, when the animal table can be read.</summary>
-    private static Dictionary<string, (string? skin, string? img, string? swim)> Records()
-    {
-        var result = new Dictionary<string, (string?, string?, string?)>(StringComparer.Ordinal);
-        try
-        {
-            MyData.InitMyData();
-            foreach (var e in MyData.myenemydatas ?? [])
-                if (!e.bird) result[e.name] = (e.skin, e.img, e.swim);
-        }
-        catch (DataTableException ex)
-        {
-            Log.Warning("Animal models use their default file names: " + ex.Message);
-        }
-        return result;
-    }
+    /// <summary>The stems of the record's `skin`, `img` and `swim` file names.</summary>
+    public static string SkinFile(string name) => name.ToLowerInvariant() + "-skin";
+    public static string ImageFile(string name) => name.ToLowerInvariant();
+    public static string SwimFile(string name) => name.ToLowerInvariant() + "-游泳展示";
 }
