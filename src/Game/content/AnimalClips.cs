@@ -159,7 +159,8 @@ public sealed class AnimalClips
         }
         // Toes of paws and long feet tip down at the ends of a stride: lift the whole cycle by what dips below the ground.
         float dip = 0f;
-        for (int i = 0; i < 24; i++) dip = MathF.Min(dip, LowestPoint(rig, clip, len * i / 24f));
+        var corners = Corners(rig);
+        for (int i = 0; i < 16; i++) dip = MathF.Min(dip, LowestPoint(rig, corners, clip, len * i / 16f));
         if (dip < 0f) clip.Move(rig.bodyPath, _ => new Vector3(0f, -dip, 0f));
         return clip;
     }
@@ -290,11 +291,12 @@ public sealed class AnimalClips
             clip.Keys(rig.trunkPaths[k], PoseChannel.Rotation, (0f, Vector3.Zero), (DieLength, new Vector3(-20f, 0f, 0f)));
 
         // Lower the body as it falls so that its lowest point comes to rest on the ground and never dips below it.
-        const int samples = 15;
+        const int samples = 12;
         var keys = new (float, Vector3)[samples + 1];
         var allowed = new float[samples + 1];
         // A negative drop lifts the body where the start of the roll would push the far legs into the ground.
-        for (int i = 1; i <= samples; i++) allowed[i] = LowestPoint(rig, clip, DieLength * i / samples) - DeathClearance;
+        var corners = Corners(rig);
+        for (int i = 1; i <= samples; i++) allowed[i] = LowestPoint(rig, corners, clip, DieLength * i / samples) - DeathClearance;
         for (int i = 0; i <= samples; i++)
         {
             // Between two samples the drop follows a straight line, so a key takes no more than its neighbours allow.
@@ -305,8 +307,17 @@ public sealed class AnimalClips
         return clip;
     }
 
+    /// <summary>The distinct corners of each part's mesh, which is all a lowest point needs.</summary>
+    private static (Transform part, Vector3[] corners)[] Corners(AnimalRig rig) =>
+        rig.root.GetComponentsInChildren<MeshFilter>(true)
+            .Where(f => f.sharedMesh is not null)
+            .Select(f => (f.transform, f.sharedMesh!.vertices.Distinct().ToArray()))
+            .ToArray();
+
     /// <summary>The lowest vertex of the body posed by <paramref name="clip"/> at time <paramref name="t"/>, in the space of the rig's root; the parts are put back at rest.</summary>
-    public static float LowestPoint(AnimalRig rig, AnimationClip clip, float t)
+    public static float LowestPoint(AnimalRig rig, AnimationClip clip, float t) => LowestPoint(rig, Corners(rig), clip, t);
+
+    private static float LowestPoint(AnimalRig rig, (Transform part, Vector3[] corners)[] corners, AnimationClip clip, float t)
     {
         var posed = new Dictionary<Transform, (Vector3 pos, Quaternion rot, Vector3 restPos, Quaternion restRot)>();
         foreach (var track in clip.Tracks)
@@ -322,12 +333,10 @@ public sealed class AnimalClips
         foreach (var (part, p) in posed) part.SetLocalPositionAndRotation(p.restPos + p.pos, p.restRot * p.rot);
         float lowest = float.PositiveInfinity;
         var toRoot = rig.root.worldToLocalMatrix;
-        foreach (var filter in rig.root.GetComponentsInChildren<MeshFilter>(true))
+        foreach (var (part, points) in corners)
         {
-            var mesh = filter.sharedMesh;
-            if (mesh is null) continue;
-            var m = filter.transform.localToWorldMatrix * toRoot;
-            foreach (var v in mesh.vertices) lowest = MathF.Min(lowest, Vector3.Transform(v, m).Y);
+            var m = part.localToWorldMatrix * toRoot;
+            foreach (var v in points) lowest = MathF.Min(lowest, v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42);
         }
         foreach (var (part, p) in posed) part.SetLocalPositionAndRotation(p.restPos, p.restRot);
         return lowest;
