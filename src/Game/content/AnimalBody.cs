@@ -58,7 +58,8 @@ public static class AnimalBody
         var neck = Part("neck", body, neckBase, partRoot, pattern, mb =>
         {
             float nr = s.neckRadius;
-            mb.Tube(-neckDir * nr * 0.8f, neckTip, nr, nr * 0.75f, neckCol, 6);
+            int neckRings = s.pattern != 0 ? Math.Clamp((int)(s.neckLength / 0.22f), 1, 8) : 1;
+            mb.Tube(-neckDir * nr * 0.8f, neckTip, nr, nr * 0.75f, neckCol, 6, rings: neckRings);
             if (s.mane)
                 mb.Ellipsoid(neckDir * s.neckLength * 0.45f + new Vector3(0f, nr * 0.3f, 0f), new Vector3(nr * 2.1f, nr * 2.0f, s.neckLength * 0.75f), s.accent, 7, 4,
                     Quaternion.LookRotation(neckDir));
@@ -323,9 +324,10 @@ public static class AnimalBody
         var legPattern = LegPattern(s);
         var upper = Part("leg" + key, body, hip, partRoot, legPattern, mb =>
         {
-            if (!front || s.gait == AnimalGait.Biped || hop)
+            if (s.gait == AnimalGait.Biped || (hop && !front))
                 mb.Ellipsoid(new Vector3(0f, -half * 0.12f, -r * 0.3f), new Vector3(r * (hop ? 2.0f : 1.45f), half * (hop ? 0.6f : 0.45f), r * (hop ? 2.8f : 2.1f)), s.coat, 6, 4);
-            mb.Tube(new Vector3(0f, r, 0f), new Vector3(0f, -half, 0f), r * 1.25f, r * 0.9f, s.coat, 5);
+            float top = front ? 1.3f : 1.7f;
+            mb.Tube(new Vector3(0f, r * 2f, 0f), new Vector3(0f, -half, 0f), r * top, r * 0.9f, s.coat, 5);
         });
         Transform? foot = null;
         var lower = Part("lower" + key, upper, new Vector3(0f, -half, 0f), partRoot, legPattern, mb =>
@@ -388,11 +390,8 @@ public static class AnimalBody
                     return MathF.Sin(p.Z * 15f + MathF.Sin(p.Y * 9f) * 1.3f) > 0.5f ? s.dark : s.coat;
                 case 3:
                 {
-                    const float cell = 0.32f;
-                    var q = p / cell;
-                    var f = new Vector3(q.X - MathF.Floor(q.X), q.Y - MathF.Floor(q.Y), q.Z - MathF.Floor(q.Z));
-                    float edge = MathF.Min(MathF.Min(MathF.Min(f.Y, 1f - f.Y), MathF.Min(f.Z, 1f - f.Z)), 0.5f);
-                    return edge < 0.14f ? s.coat : s.dark;
+                    float net = MathF.Sin(p.Y * 14f + 1.7f * MathF.Sin(p.Z * 9f)) * MathF.Sin(p.Z * 13f + p.X * 6f + 1.3f * MathF.Sin(p.Y * 7f));
+                    return MathF.Abs(net) < 0.22f ? s.coat : s.dark;
                 }
             }
             if (s.lightRump && p.Z < -bl * 0.36f && onTrunk) return s.belly;

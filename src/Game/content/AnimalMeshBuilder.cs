@@ -52,11 +52,29 @@ public sealed class AnimalMeshBuilder
     }
 
     /// <summary>A tapered tube from <paramref name="from"/> (radius <paramref name="r0"/>) to <paramref name="to"/> (radius <paramref name="r1"/>) with flat caps; a zero radius makes a cone tip.</summary>
-    public AnimalMeshBuilder Tube(Vector3 from, Vector3 to, float r0, float r1, Color color, int segments = 6, bool patterned = true, float flatten = 1f)
+    public AnimalMeshBuilder Tube(Vector3 from, Vector3 to, float r0, float r1, Color color, int segments = 6, bool patterned = true, float flatten = 1f, int rings = 1)
+    {
+        if (rings > 1)
+        {
+            // Split along its length (so a pattern can run along it), without caps between the pieces.
+            for (int k = 0; k < rings; k++)
+            {
+                var a = Vector3.Lerp(from, to, k / (float)rings);
+                var b = Vector3.Lerp(from, to, (k + 1) / (float)rings);
+                float ra = r0 + (r1 - r0) * k / rings, rb = r0 + (r1 - r0) * (k + 1) / rings;
+                TubeSide(a, b, ra, rb, color, segments, patterned, flatten, k == 0, k == rings - 1);
+            }
+            return this;
+        }
+        TubeSide(from, to, r0, r1, color, segments, patterned, flatten, true, true);
+        return this;
+    }
+
+    private void TubeSide(Vector3 from, Vector3 to, float r0, float r1, Color color, int segments, bool patterned, float flatten, bool capStart, bool capEnd)
     {
         var axis = to - from;
         float len = axis.Length();
-        if (len < 1e-5f) return this;
+        if (len < 1e-5f) return;
         var dir = axis / len;
         var side = MathF.Abs(dir.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)) : Vector3.UnitX;
         var up = Vector3.Cross(dir, side);
@@ -77,11 +95,10 @@ public sealed class AnimalMeshBuilder
             if (r1 > 0f) Tri(ring0[s], ring1[s + 1], ring1[s], radial, color, patterned);
             else Tri(ring0[s], ring0[s + 1], to, radial, color, patterned);
         }
-        if (r0 > 0f)
+        if (r0 > 0f && capStart)
             for (int s = 0; s < segments; s++) Tri(from, ring0[s], ring0[s + 1], -dir, color, patterned);
-        if (r1 > 0f)
+        if (r1 > 0f && capEnd)
             for (int s = 0; s < segments; s++) Tri(to, ring1[s], ring1[s + 1], dir, color, patterned);
-        return this;
     }
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
