@@ -49,8 +49,10 @@ public sealed class AnimalClips
     {
         var c = new AnimalClips();
         float hind = HindLength(rig);
-        var walkCycle = AnimalGaitCycle.Walk(s.gait);
-        var runCycle = AnimalGaitCycle.Run(s.gait);
+        // Short legs step faster, up to a pace the eye can still follow at 50 frames a second.
+        float root = MathF.Sqrt(hind);
+        var walkCycle = AnimalGaitCycle.Walk(s.gait).AtMostRate(hind, s.wanderSpeed, Math.Clamp(1.1f / root, 1f, 2.5f));
+        var runCycle = AnimalGaitCycle.Run(s.gait).AtMostRate(hind, s.fleeSpeed, Math.Clamp(1.7f / root, 2f, 4f));
         c.walkStride = walkCycle.Stride(hind);
         c.runStride = runCycle.Stride(hind);
         c.idel = Idle(s, rig, s.name + " idel");

@@ -29,5 +29,17 @@ public readonly record struct AnimalGaitCycle(float amplitude, float duty, float
     /// <summary>Distance the body covers per cycle with the hind legs of <paramref name="hindLength"/>.</summary>
     public float Stride(float hindLength) => 2f * hindLength * MathF.Sin(amplitude * MathF.PI / 180f) / duty;
 
+    /// <summary>
+    /// The cycle at <paramref name="speed"/> with the feet on the ground for a shorter share of it when the stride
+    /// would otherwise need more than <paramref name="maxRate"/> cycles a second: small animals bound with long
+    /// flights instead of pattering their legs.
+    /// </summary>
+    public AnimalGaitCycle AtMostRate(float hindLength, float speed, float maxRate)
+    {
+        float rate = speed / Stride(hindLength);
+        if (rate <= maxRate) return this;
+        return this with { duty = MathF.Max(0.08f, duty * maxRate / rate) };
+    }
+
     public float Phase(AnimalLeg leg) => leg.front ? (leg.left ? frontLeft : frontRight) : (leg.left ? hindLeft : hindRight);
 }

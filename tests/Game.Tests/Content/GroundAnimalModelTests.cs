@@ -190,9 +190,10 @@ public sealed class GroundAnimalModelTests : IDisposable
                     if (nz < z) backward.Add((z - nz) / dt);
                     z = nz;
                 }
-                backward.Sort();
-                // A planted foot (most of the time a foot moves backward) travels under the body at the body's speed.
-                Assert.InRange(backward[backward.Count / 2], speed * 0.95f, speed * 1.05f);
+                // A planted foot travels backward under the body at one steady pace, the body's speed; the other
+                // backward moments (a knee folding as the foot lifts) vary. So the most common backward pace is it.
+                float planted = backward.GroupBy(v => MathF.Round(v / (speed * 0.02f))).MaxBy(g => g.Count())!.Average();
+                Assert.InRange(planted, speed * 0.96f, speed * 1.04f);
             }
         }
     }
