@@ -129,10 +129,11 @@ public static class AnimalBody
                 Part(earName, head, at, partRoot, null, mb =>
                 {
                     if (s.bigEars)
-                    {
-                        mb.Blade(new Vector3(0f, e * 0.35f, e * 0.1f), new Vector3(0f, -e * 0.15f, -e * 0.1f), new Vector3(side * e * 0.35f, -e * 0.9f, -e * 0.45f), neckCol, 0.05f);
-                        mb.Blade(new Vector3(0f, e * 0.35f, e * 0.1f), new Vector3(side * e * 0.3f, e * 0.3f, -e * 0.55f), new Vector3(side * e * 0.35f, -e * 0.9f, -e * 0.45f), neckCol, 0.05f);
-                    }
+                        mb.Ellipsoid(new Vector3(side * e * 0.16f, -e * 0.22f, -e * 0.22f), new Vector3(e * 0.07f, e * 0.55f, e * 0.45f), s.dark, 7, 4,
+                            Quaternion.Euler(0f, side * 25f, 0f));
+                    else if (s.earsLong)
+                        mb.Ellipsoid(new Vector3(side * e * 0.12f, e * 0.75f, -e * 0.12f), new Vector3(e * 0.1f, e * 0.8f, e * 0.26f), neckCol, 5, 3,
+                            Quaternion.Euler(-12f, 0f, side * -10f));
                     else if (s.earsRound) mb.Ellipsoid(new Vector3(side * e * 0.2f, e * 0.3f, 0f), new Vector3(e * 0.5f, e * 0.5f, e * 0.22f), neckCol, 5, 3);
                     else
                     {
@@ -265,12 +266,13 @@ public static class AnimalBody
             var b = skull + new Vector3(side * hr * 0.55f, hr * 0.7f, -hr * 0.2f);
             var p1 = b + new Vector3(side * 0.3f, 0.06f, 0f) * h;
             mb.Tube(b, p1, 0.05f * h + 0.02f, 0.05f * h, s.accent, 4);
-            mb.Blade(p1, p1 + new Vector3(side * 0.1f, 0.05f, -0.3f) * h, p1 + new Vector3(side * 0.7f, 0.45f, -0.2f) * h, s.accent, 0.05f * h);
-            mb.Blade(p1, p1 + new Vector3(side * 0.7f, 0.45f, -0.2f) * h, p1 + new Vector3(side * 0.55f, 0.35f, 0.35f) * h, s.accent, 0.05f * h);
-            mb.Blade(p1, p1 + new Vector3(side * 0.55f, 0.35f, 0.35f) * h, p1 + new Vector3(side * 0.15f, 0.12f, 0.3f) * h, s.accent, 0.05f * h);
+            // The palm: a broad flat dish tilted up and out.
+            mb.Ellipsoid(p1 + new Vector3(side * 0.26f, 0.24f, 0.05f) * h, new Vector3(0.3f * h, 0.045f * h, 0.32f * h), s.accent, 7, 4,
+                Quaternion.Euler(0f, 0f, side * 48f), patterned: false);
             for (int k = 0; k < 4; k++)
             {
-                var rim = Vector3.Lerp(new Vector3(side * 0.7f, 0.45f, -0.2f), new Vector3(side * 0.55f, 0.35f, 0.35f), k / 3f) * h + p1;
+                var rim = p1 + new Vector3(side * 0.26f, 0.24f, 0.05f) * h
+                    + Vector3.Transform(new Vector3(side * 0.28f, 0f, (-0.24f + 0.16f * k)) * h, Quaternion.Euler(0f, 0f, side * 48f));
                 mb.Tube(rim, rim + new Vector3(side * 0.06f, 0.16f, 0f) * h, 0.025f * h, 0f, s.accent, 3);
             }
         }
@@ -326,7 +328,7 @@ public static class AnimalBody
         {
             if (s.gait == AnimalGait.Biped || (hop && !front))
                 mb.Ellipsoid(new Vector3(0f, -half * 0.12f, -r * 0.3f), new Vector3(r * (hop ? 2.0f : 1.45f), half * (hop ? 0.6f : 0.45f), r * (hop ? 2.8f : 2.1f)), s.coat, 6, 4);
-            float top = front ? 1.3f : 1.7f;
+            float top = front ? 1.2f : s.hooves && half < 0.7f ? 1.6f : 1.4f;
             mb.Tube(new Vector3(0f, r * 2f, 0f), new Vector3(0f, -half, 0f), r * top, r * 0.9f, s.coat, 5);
         });
         Transform? foot = null;

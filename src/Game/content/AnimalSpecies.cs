@@ -74,10 +74,10 @@ public static class AnimalSpecies
         new AnimalSpec
         {
             name = "Boar", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
-            bodyLength = 1.0f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.4f, frontLeg = 0.42f, legRadius = 0.045f,
-            neckLength = 0.15f, neckAngle = 10f, neckRadius = 0.18f, headRadius = 0.15f, snoutLength = 0.22f, headDown = 35f,
-            tailLength = 0.15f, tailRadius = 0.02f, tailDroop = 70f, earSize = 0.08f, tusks = true, hornSize = 0.15f, hump = 0.4f,
-            coat = C(0.3f, 0.24f, 0.2f), belly = C(0.38f, 0.3f, 0.25f), dark = C(0.15f, 0.12f, 0.1f),
+            bodyLength = 1.05f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.36f, frontLeg = 0.38f, legRadius = 0.055f,
+            neckLength = 0.18f, neckAngle = 5f, neckRadius = 0.19f, headRadius = 0.17f, snoutLength = 0.26f, headDown = 30f,
+            tailLength = 0.18f, tailRadius = 0.02f, tailDroop = 70f, earSize = 0.09f, tusks = true, hornSize = 0.18f, hump = 0.3f, ridgeMane = true,
+            coat = C(0.42f, 0.33f, 0.26f), belly = C(0.5f, 0.41f, 0.33f), dark = C(0.16f, 0.12f, 0.1f),
             wanderSpeed = 1.2f, fleeSpeed = 6.5f,
         },
         new AnimalSpec
