@@ -36,7 +36,7 @@ public static class AnimalBody
 
         var body = Part("body", partRoot, new Vector3(0f, bodyY, 0f), partRoot, pattern, mb =>
         {
-            mb.Ellipsoid(Vector3.Zero, new Vector3(bw, bh, bl * 0.5f), s.coat, 8, rings, tilt);
+            mb.Ellipsoid(Vector3.Zero, new Vector3(bw, bh, bl * 0.5f), s.coat, s.pattern is 1 or 2 ? 10 : 8, rings, tilt);
             if (s.hump > 0f)
                 mb.Ellipsoid(OnBody(0f, bh * (0.35f + 0.25f * s.hump), bl * 0.2f), new Vector3(bw * 0.8f, bh * 0.55f * s.hump + bh * 0.2f, bl * 0.28f),
                     s.mane ? s.accent : s.coat, 7, 4, tilt);
@@ -177,6 +177,7 @@ public static class AnimalBody
             {
                 mb.Tube(Vector3.Zero, tailDir * s.tailLength, s.tailRadius, s.tailRadius * (hop ? 0.35f : 0.55f), s.coat, 5);
                 if (s.tailTuft) mb.Ellipsoid(tailDir * s.tailLength, new Vector3(s.tailRadius * 1.8f), s.dark, 5, 3, patterned: false);
+                if (s.tailTip) mb.Tube(tailDir * s.tailLength * 0.999f, tailDir * s.tailLength * 1.2f, s.tailRadius * 0.55f, 0f, s.belly, 5, patterned: false);
                 if (s.tailPuff) mb.Ellipsoid(tailDir * s.tailLength * 0.5f, new Vector3(s.tailLength * 0.7f), s.belly, 5, 3, patterned: false);
                 if (s.ridgeMane) mb.Tube(tailDir * s.tailLength * 0.6f, tailDir * s.tailLength * 1.35f, s.tailRadius * 1.6f, s.tailRadius * 0.5f, s.dark, 5, patterned: false);
             });

@@ -64,6 +64,8 @@ public sealed class AnimalSpec
     public int pattern;
 
     public bool antlers, palmateAntlers, curvedHorns, shortHorns, tusks, trunk, mane, rhinoHorn, ossicones, beard, bigEars, wings, tailTuft, tailPuff, lightRump;
+    /// <summary>A pale tip on the tail (fox).</summary>
+    public bool tailTip;
 
     /// <summary>Size of a shoulder hump relative to the trunk (0 for none).</summary>
     public float hump;

@@ -21,7 +21,7 @@ public static class AnimalSpecies
             name = "Fox", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
             bodyLength = 0.6f, bodyWidth = 0.12f, bodyHeight = 0.14f, hindLeg = 0.3f, frontLeg = 0.3f, legRadius = 0.03f, hooves = false,
             neckLength = 0.12f, neckAngle = 35f, neckRadius = 0.07f, headRadius = 0.08f, snoutLength = 0.13f, headDown = 10f,
-            tailLength = 0.42f, tailRadius = 0.065f, tailDroop = 25f, earSize = 0.085f,
+            tailLength = 0.42f, tailRadius = 0.065f, tailDroop = 25f, tailTip = true, earSize = 0.085f,
             coat = C(0.86f, 0.42f, 0.12f), belly = C(0.95f, 0.92f, 0.88f), dark = C(0.12f, 0.08f, 0.06f), legColor = C(0.15f, 0.1f, 0.08f),
             wanderSpeed = 1.3f, fleeSpeed = 7.5f,
         },
