@@ -79,6 +79,7 @@ public sealed class GroundAnimalCatalogueTests : IDisposable
         }
 
         // The display loop poses the parts below Bone001.
+        Assert.All(swim.Tracks, t => Assert.True(parent.transform.Find(t.path) is not null, t.path));
         var head = parent.transform.Find(AnimalModels.BoneRootName + "/body/neck/head")!;
         var before = head.localRotation;
         world.StepSeconds(1f);

@@ -136,6 +136,18 @@ public sealed class GroundAnimalModelTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void Every_clip_track_poses_a_part_by_its_full_path(string name)
+    {
+        var model = Spawn(name);
+        var clips = model.GetComponent<Animator>()!.runtimeAnimatorController!.animationClips;
+        Assert.Equal(6, clips.Length);
+        foreach (var clip in clips)
+            foreach (var track in clip.Tracks)
+                Assert.True(model.transform.Find(track.path) is not null, $"{clip.name}: {track.path}");
+    }
+
     private sealed class HitReactionProbe : Behaviour
     {
         public readonly List<string> calls = new();
