@@ -44,6 +44,8 @@ public static class AnimalModels
         model.deathSound = ContentPaths.AnimalSound(spec.name, "death");
         model.footStepSound = ContentPaths.Footstep(spec.footstep);
 
+        DropPartRenderers(root);
+
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = clips.controller;
         animator.SetFloat(AnimalController.WalkSpeed, model.wanderAniSpeedRatio * model.wanderSpeed);
@@ -85,7 +87,15 @@ public static class AnimalModels
         smr.rootBone = bones.transform;
         smr.sharedMaterial = new Material(Shader.Lit) { name = name, mainTexture = Texture(spec) };
         EngineObject.DestroyImmediate(merged);
+        DropPartRenderers(bones);
         return root;
+    }
+
+    /// <summary>Once merged, the parts' own renderers and meshes only cost copies; the parts stay as bones.</summary>
+    private static void DropPartRenderers(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) EngineObject.DestroyImmediate(r);
+        foreach (var f in root.GetComponentsInChildren<MeshFilter>(true)) EngineObject.DestroyImmediate(f);
     }
 
     /// <summary>The species' colours, one flat cell each, the cell grid starting at the bottom left.</summary>
