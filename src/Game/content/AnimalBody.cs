@@ -187,7 +187,7 @@ public static class AnimalBody
         if (biped)
         {
             for (int side = -1; side <= 1; side += 2)
-                Leg(rig, s, body, partRoot, pattern, pathPrefix, new Vector3(side * bw * 0.45f, s.hindLeg - bodyY, 0f), s.hindLeg, false, side < 0, true, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, new Vector3(side * bw * 0.45f, s.hindLeg - bodyY, 0f), s.hindLeg, false, side < 0, true, legCol);
         }
         else if (hop)
         {
@@ -195,16 +195,16 @@ public static class AnimalBody
             {
                 var hip = OnBody(side * bw * 0.75f, -bh * 0.45f, -bl * 0.2f);
                 hip.Y = s.hindLeg - bodyY;
-                Leg(rig, s, body, partRoot, pattern, pathPrefix, hip, s.hindLeg, false, side < 0, true, legCol);
-                Leg(rig, s, body, partRoot, pattern, pathPrefix, OnBody(side * bw * 0.65f, bh * 0.1f, bl * 0.35f), s.frontLeg, true, side < 0, false, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, hip, s.hindLeg, false, side < 0, true, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, OnBody(side * bw * 0.65f, bh * 0.1f, bl * 0.35f), s.frontLeg, true, side < 0, false, legCol);
             }
         }
         else
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                Leg(rig, s, body, partRoot, pattern, pathPrefix, new Vector3(side * bw * 0.58f, s.hindLeg - bodyY, zHind), s.hindLeg, false, side < 0, true, legCol);
-                Leg(rig, s, body, partRoot, pattern, pathPrefix, new Vector3(side * bw * 0.6f, s.frontLeg - bodyY, zFront), s.frontLeg, true, side < 0, true, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, new Vector3(side * bw * 0.58f, s.hindLeg - bodyY, zHind), s.hindLeg, false, side < 0, true, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, new Vector3(side * bw * 0.6f, s.frontLeg - bodyY, zFront), s.frontLeg, true, side < 0, true, legCol);
             }
         }
 
@@ -317,7 +317,7 @@ public static class AnimalBody
         }
     }
 
-    private static void Leg(AnimalRig rig, AnimalSpec s, Transform body, Transform partRoot, Func<Vector3, Color, Color>? pattern, string prefix,
+    private static void Leg(AnimalRig rig, AnimalSpec s, Transform body, Transform partRoot, string prefix,
         Vector3 hip, float length, bool front, bool left, bool grounded, Color legCol)
     {
         string key = (front ? "F" : "B") + (left ? "L" : "R");
@@ -332,7 +332,6 @@ public static class AnimalBody
             float top = front ? 1.2f : s.hooves && half < 0.7f ? 1.6f : 1.4f;
             mb.Tube(new Vector3(0f, r * 2f, 0f), new Vector3(0f, -half, 0f), r * top, r * 0.9f, s.coat, 5);
         });
-        Transform? foot = null;
         var lower = Part("lower" + key, upper, new Vector3(0f, -half, 0f), partRoot, legPattern, mb =>
         {
             float hoof = s.hooves ? Math.Min(0.12f, half * 0.18f) : 0f;
@@ -345,9 +344,11 @@ public static class AnimalBody
         var footGo = new GameObject("foot" + key);
         footGo.transform.SetParent(lower, false);
         footGo.transform.localPosition = new Vector3(0f, -half, 0f);
-        foot = footGo.transform;
         string upperPath = prefix + "body/leg" + key;
-        rig.legs.Add(new AnimalLeg { upper = upperPath, lower = upperPath + "/lower" + key, foot = foot, length = length, front = front, left = left, grounded = grounded });
+        rig.legs.Add(new AnimalLeg
+        {
+            upper = upperPath, lower = upperPath + "/lower" + key, foot = footGo.transform, hip = hip, length = length, front = front, left = left, grounded = grounded,
+        });
     }
 
     /// <summary>A part with its mesh; patterns see its faces in model space.</summary>

@@ -250,7 +250,7 @@ public sealed class AnimalClips
         var curve = new Vector3Curve(keys.Select(k => (k.t, new Vector3(k.deg, 0f, 0f))).ToArray());
         Vector3 hip = Vector3.Zero;
         foreach (var leg in rig.legs)
-            if (leg.front == pivotFront && leg.grounded) { hip = leg.foot.parent!.parent!.localPosition; hip.X = 0f; break; }
+            if (leg.front == pivotFront && leg.grounded) { hip = leg.hip with { X = 0f }; break; }
         clip.Rotate(rig.bodyPath, t => new Vector3(-curve.Evaluate(t).X, 0f, 0f));
         clip.Move(rig.bodyPath, t =>
         {
@@ -285,8 +285,8 @@ public sealed class AnimalClips
             clip.Keys(leg.upper, PoseChannel.Rotation, (0f, Vector3.Zero), (0.6f, new Vector3(bend * 0.3f, 0f, 0f)), (DieLength, new Vector3(bend, 0f, leg.left ? 4f : -6f)));
             clip.Keys(leg.lower, PoseChannel.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(25f, 0f, 0f)), (DieLength, new Vector3(12f, 0f, 0f)));
         }
-        clip.Keys(rig.neckPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(10f, 0f, 0f)), (DieLength, new Vector3(15f, 0f, -35f)));
-        clip.Keys(rig.headPath, PoseChannel.Rotation, (0f, Vector3.Zero), (DieLength, new Vector3(10f, 0f, -25f)));
+        clip.Keys(rig.neckPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(10f, 0f, 0f)), (DieLength, new Vector3(12f, 0f, -10f)));
+        clip.Keys(rig.headPath, PoseChannel.Rotation, (0f, Vector3.Zero), (DieLength, new Vector3(10f, 0f, -15f)));
         if (rig.jawPath.Length > 0) clip.Keys(rig.jawPath, PoseChannel.Rotation, (0f, Vector3.Zero), (DieLength, new Vector3(14f, 0f, 0f)));
         if (rig.tailPath.Length > 0) clip.Keys(rig.tailPath, PoseChannel.Rotation, (0f, Vector3.Zero), (DieLength, new Vector3(15f, 0f, 0f)));
         for (int k = 0; k < rig.trunkPaths.Count; k++)

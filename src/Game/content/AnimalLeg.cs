@@ -9,6 +9,8 @@ public sealed class AnimalLeg
     public string upper = "", lower = "";
     /// <summary>An empty part at the sole, at y = 0 when the body stands at rest.</summary>
     public Transform foot = null!;
+    /// <summary>Where the hip sits on the body part.</summary>
+    public Vector3 hip;
     /// <summary>Hip to sole at rest.</summary>
     public float length;
     public bool front, left;
