@@ -83,9 +83,9 @@ public static class AnimalSpecies
         new AnimalSpec
         {
             name = "Wolf", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
-            bodyLength = 0.95f, bodyWidth = 0.16f, bodyHeight = 0.2f, hindLeg = 0.5f, frontLeg = 0.52f, legRadius = 0.035f, hooves = false,
-            neckLength = 0.2f, neckAngle = 35f, neckRadius = 0.1f, headRadius = 0.1f, snoutLength = 0.16f, headDown = 15f,
-            tailLength = 0.45f, tailRadius = 0.055f, tailDroop = 45f, earSize = 0.09f,
+            bodyLength = 1.0f, bodyWidth = 0.19f, bodyHeight = 0.24f, hindLeg = 0.48f, frontLeg = 0.5f, legRadius = 0.042f, hooves = false,
+            neckLength = 0.22f, neckAngle = 30f, neckRadius = 0.13f, headRadius = 0.115f, snoutLength = 0.17f, headDown = 12f,
+            tailLength = 0.45f, tailRadius = 0.07f, tailDroop = 50f, earSize = 0.1f,
             coat = C(0.52f, 0.52f, 0.54f), belly = C(0.85f, 0.84f, 0.8f), dark = C(0.25f, 0.25f, 0.26f),
             wanderSpeed = 1.5f, fleeSpeed = 8f,
         },
