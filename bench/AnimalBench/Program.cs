@@ -20,10 +20,10 @@ Console.WriteLine($"register all content: {sw.Elapsed.TotalMilliseconds:0.0} ms"
 
 double firstTotal = 0, medianTotal = 0;
 Console.WriteLine($"{"species",-10} {"first ms",9} {"spawn ms",9} {"skin ms",8} {"tris",5}");
-foreach (var spec in AnimalSpecies.All)
+foreach (var plan in AnimalSpecies.All)
 {
     sw.Restart();
-    var prefab = Resources.Load<GameObject>(ContentPaths.GroundAnimalModel(spec.name))!;
+    var prefab = Resources.Load<GameObject>(ContentPaths.GroundAnimalModel(plan.name))!;
     var first = EngineObject.Instantiate(prefab);
     double firstMs = sw.Elapsed.TotalMilliseconds;
     int tris = first.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!.triangleCount;
@@ -37,11 +37,11 @@ foreach (var spec in AnimalSpecies.All)
     }
     Array.Sort(times);
     sw.Restart();
-    var skin = Resources.Load<GameObject>(ContentPaths.FishFolder + spec.name + "/" + GroundAnimalContent.SkinFile(spec.name))!;
+    var skin = Resources.Load<GameObject>(ContentPaths.FishFolder + plan.name + "/" + GroundAnimalContent.SkinFile(plan.name))!;
     EngineObject.Instantiate(skin);
     double skinMs = sw.Elapsed.TotalMilliseconds;
     firstTotal += firstMs;
     medianTotal += times[repeats / 2];
-    Console.WriteLine($"{spec.name,-10} {firstMs,9:0.00} {times[repeats / 2],9:0.00} {skinMs,8:0.00} {tris,5}");
+    Console.WriteLine($"{plan.name,-10} {firstMs,9:0.00} {times[repeats / 2],9:0.00} {skinMs,8:0.00} {tris,5}");
 }
 Console.WriteLine($"all species: first builds {firstTotal:0.0} ms, one spawn each {medianTotal:0.0} ms");

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// Builds an animal's body from its <see cref="AnimalSpec"/>: a tree of parts that act as bones (body, neck, head,
+/// Builds an animal's body from its <see cref="AnimalBodyPlan"/>: a tree of parts that act as bones (body, neck, head,
 /// jaw, ears, legs of two segments, tail, trunk), each with its faceted mesh in its own space, every part at rest
 /// without rotation so clips turn them about plain axes. The feet stand at y = 0 and the animal faces +z.
 /// </summary>
@@ -16,7 +16,7 @@ public static class AnimalBody
     public static readonly Color InnerEarColor = new(0.9f, 0.7f, 0.7f);
 
     /// <summary>Builds the parts below <paramref name="partRoot"/> (standing at the model's origin); clip paths start with <paramref name="pathPrefix"/>.</summary>
-    public static AnimalRig Build(AnimalSpec s, Transform partRoot, string pathPrefix = "")
+    public static AnimalRig Build(AnimalBodyPlan s, Transform partRoot, string pathPrefix = "")
     {
         var rig = Describe(s, pathPrefix);
         rig.root = partRoot;
@@ -214,7 +214,7 @@ public static class AnimalBody
     }
 
     /// <summary>The clip paths and the trunk's height of the body <see cref="Build"/> makes, without making it.</summary>
-    public static AnimalRig Describe(AnimalSpec s, string pathPrefix = "")
+    public static AnimalRig Describe(AnimalBodyPlan s, string pathPrefix = "")
     {
         float bh = s.bodyHeight;
         var rig = new AnimalRig
@@ -245,7 +245,7 @@ public static class AnimalBody
         return rig;
     }
 
-    private static void AddHeadFeatures(AnimalMeshBuilder mb, AnimalSpec s, int side, Vector3 skull, Vector3 face, Vector3 snoutTip, float hr)
+    private static void AddHeadFeatures(AnimalMeshBuilder mb, AnimalBodyPlan s, int side, Vector3 skull, Vector3 face, Vector3 snoutTip, float hr)
     {
         float h = s.hornSize;
         if (s.antlers)
@@ -317,7 +317,7 @@ public static class AnimalBody
         }
     }
 
-    private static void Leg(AnimalRig rig, AnimalSpec s, Transform body, Transform partRoot, string prefix,
+    private static void Leg(AnimalRig rig, AnimalBodyPlan s, Transform body, Transform partRoot, string prefix,
         Vector3 hip, float length, bool front, bool left, bool grounded, Color legCol)
     {
         string key = (front ? "F" : "B") + (left ? "L" : "R");
@@ -369,7 +369,7 @@ public static class AnimalBody
     }
 
     /// <summary>On the legs only the stripes and patches of the coat carry on.</summary>
-    private static Func<Vector3, Color, Color>? LegPattern(AnimalSpec s) => s.pattern switch
+    private static Func<Vector3, Color, Color>? LegPattern(AnimalBodyPlan s) => s.pattern switch
     {
         1 => (p, c) => c == s.coat && MathF.Sin(p.Y * 22f) > 0.3f ? s.dark : c,
         2 => (p, c) => c == s.coat && MathF.Sin(p.Y * 16f + p.Z * 4f) > 0.55f ? s.dark : c,
@@ -378,7 +378,7 @@ public static class AnimalBody
     };
 
     /// <summary>The coat's face colours: a pale belly, a pale rump, stripes or patches.</summary>
-    private static Func<Vector3, Color, Color> Pattern(AnimalSpec s, float bodyY, float bh, float bl)
+    private static Func<Vector3, Color, Color> Pattern(AnimalBodyPlan s, float bodyY, float bh, float bl)
     {
         return (p, c) =>
         {

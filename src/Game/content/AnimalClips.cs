@@ -34,18 +34,18 @@ public sealed class AnimalClips
     private static readonly object gate = new();
 
     /// <summary>The clips of a species, made once from the first body built for it.</summary>
-    public static AnimalClips For(AnimalSpec spec, AnimalRig rig)
+    public static AnimalClips For(AnimalBodyPlan plan, AnimalRig rig)
     {
         lock (gate)
         {
-            if (cache.TryGetValue(spec.name, out var c)) return c;
-            c = Make(spec, rig);
-            cache[spec.name] = c;
+            if (cache.TryGetValue(plan.name, out var c)) return c;
+            c = Make(plan, rig);
+            cache[plan.name] = c;
             return c;
         }
     }
 
-    private static AnimalClips Make(AnimalSpec s, AnimalRig rig)
+    private static AnimalClips Make(AnimalBodyPlan s, AnimalRig rig)
     {
         var c = new AnimalClips();
         float hind = HindLength(rig);
@@ -80,7 +80,7 @@ public sealed class AnimalClips
     }
 
     /// <summary>Breathing, a slow look to one side and the other, tail and ears; <paramref name="rig"/>'s paths decide where it plays.</summary>
-    public static AnimationClip Idle(AnimalSpec s, AnimalRig rig, string name)
+    public static AnimationClip Idle(AnimalBodyPlan s, AnimalRig rig, string name)
     {
         var clip = new AnimationClip(name, IdleLength, loop: true);
         clip.Bob(rig.bodyPath, new Vector3(0f, rig.bodyY * 0.004f + 0.002f, 0f), cycles: 2f);
@@ -100,7 +100,7 @@ public sealed class AnimalClips
         return clip;
     }
 
-    private static AnimationClip Locomotion(AnimalSpec s, AnimalRig rig, string name, AnimalGaitCycle g, float stride, bool running)
+    private static AnimationClip Locomotion(AnimalBodyPlan s, AnimalRig rig, string name, AnimalGaitCycle g, float stride, bool running)
     {
         var clip = new AnimationClip(name, CycleLength, loop: true);
         float len = CycleLength;
@@ -179,7 +179,7 @@ public sealed class AnimalClips
     private static float KneeAngle(float p, float duty, float knee) =>
         p < duty ? 0f : knee * MathF.Sin(MathF.PI * (p - duty) / (1f - duty));
 
-    private static AnimationClip Attack(AnimalSpec s, AnimalRig rig)
+    private static AnimationClip Attack(AnimalBodyPlan s, AnimalRig rig)
     {
         var clip = new AnimationClip(s.name + " attack", AttackLength, loop: false);
         float len = rig.length;
@@ -261,7 +261,7 @@ public sealed class AnimalClips
             if (leg.front == pivotFront) clip.Rotate(leg.upper, t => new Vector3(curve.Evaluate(t).X, 0f, 0f));
     }
 
-    private static AnimationClip Attacked(AnimalSpec s, AnimalRig rig)
+    private static AnimationClip Attacked(AnimalBodyPlan s, AnimalRig rig)
     {
         var clip = new AnimationClip(s.name + " attacked", AttackedLength, loop: false);
         clip.Keys(rig.bodyPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.1f, new Vector3(-3f, 0f, 7f)), (0.3f, new Vector3(1f, 0f, -3f)), (AttackedLength, Vector3.Zero));
@@ -274,7 +274,7 @@ public sealed class AnimalClips
         return clip;
     }
 
-    private static AnimationClip Die(AnimalSpec s, AnimalRig rig)
+    private static AnimationClip Die(AnimalBodyPlan s, AnimalRig rig)
     {
         var clip = new AnimationClip(s.name + " die", DieLength, loop: false);
         clip.Keys(rig.bodyPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, -6f)), (1.05f, new Vector3(0f, 0f, 93f)),

@@ -17,16 +17,16 @@ public static class AnimalModels
     /// <summary>The colour texture: a grid of <see cref="PaletteCells"/> × <see cref="PaletteCells"/> flat cells.</summary>
     public const int PaletteCells = 4, CellTexels = 4;
 
-    public static GameObject Build(AnimalSpec spec)
+    public static GameObject Build(AnimalBodyPlan plan)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var root = new GameObject(spec.name) { layer = GameLayers.Enemy };
-        var rig = AnimalBody.Build(spec, root.transform);
-        var smr = SkinnedMeshRenderer.CombineParts(root, new Material(Shader.Lit) { name = spec.name });
-        var clips = AnimalClips.For(spec, rig);
+        ArgumentNullException.ThrowIfNull(plan);
+        var root = new GameObject(plan.name) { layer = GameLayers.Enemy };
+        var rig = AnimalBody.Build(plan, root.transform);
+        var smr = SkinnedMeshRenderer.CombineParts(root, new Material(Shader.Lit) { name = plan.name });
+        var clips = AnimalClips.For(plan, rig);
 
         var model = root.AddComponent<GroundAnimalModel>();
-        model.species = spec.name;
+        model.species = plan.name;
         model.body = rig.body;
         model.head = rig.head;
         model.feet = rig.legs.Where(l => l.grounded).Select(l => l.foot).ToArray();
@@ -34,15 +34,15 @@ public static class AnimalModels
         model.height = rig.backHeight;
         model.length = bounds.size.Z;
         model.healthBarPoint = new Vector3(0f, bounds.max.Y + 0.25f, bounds.center.Z);
-        model.wanderSpeed = spec.wanderSpeed;
-        model.fleeSpeed = spec.fleeSpeed;
+        model.wanderSpeed = plan.wanderSpeed;
+        model.fleeSpeed = plan.fleeSpeed;
         model.wanderAniSpeedRatio = clips.wanderAniSpeedRatio;
         model.fleeAniSpeedRatio = clips.fleeAniSpeedRatio;
-        model.randomRoar = ContentPaths.AnimalSound(spec.name, "roar");
-        model.hitedSound = ContentPaths.AnimalSound(spec.name, "hit");
-        model.attackSound = ContentPaths.AnimalSound(spec.name, "attack");
-        model.deathSound = ContentPaths.AnimalSound(spec.name, "death");
-        model.footStepSound = ContentPaths.Footstep(spec.footstep);
+        model.randomRoar = ContentPaths.AnimalSound(plan.name, "roar");
+        model.hitedSound = ContentPaths.AnimalSound(plan.name, "hit");
+        model.attackSound = ContentPaths.AnimalSound(plan.name, "attack");
+        model.deathSound = ContentPaths.AnimalSound(plan.name, "death");
+        model.footStepSound = ContentPaths.Footstep(plan.footstep);
 
         DropPartRenderers(root);
 
@@ -57,20 +57,20 @@ public static class AnimalModels
     /// The display skin: root → "Bone001" (the parts, with an empty "touchs") and the mesh object, whose renderer
     /// draws the parts in one call with white vertices and texture coordinates into <see cref="Texture"/>.
     /// </summary>
-    public static GameObject BuildSkin(AnimalSpec spec, string name)
+    public static GameObject BuildSkin(AnimalBodyPlan plan, string name)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(plan);
         var root = new GameObject(name);
         var bones = new GameObject(BoneRootName);
         bones.transform.SetParent(root.transform, false);
-        var meshObject = new GameObject(spec.name.ToLowerInvariant() + "_mesh");
+        var meshObject = new GameObject(plan.name.ToLowerInvariant() + "_mesh");
         meshObject.transform.SetParent(root.transform, false);
-        AnimalBody.Build(spec, bones.transform, BoneRootName + "/");
+        AnimalBody.Build(plan, bones.transform, BoneRootName + "/");
         new GameObject(TouchName).transform.SetParent(bones.transform, false);
 
         var merged = SkinnedMeshRenderer.CombineParts(bones);
         var mesh = merged.sharedMesh!;
-        var palette = Palette(spec);
+        var palette = Palette(plan);
         var colors = mesh.colors!;
         var uv = new Vector2[colors.Length];
         var white = new Color32[colors.Length];
@@ -85,7 +85,7 @@ public static class AnimalModels
         smr.sharedMesh = mesh;
         smr.bones = merged.bones;
         smr.rootBone = bones.transform;
-        smr.sharedMaterial = new Material(Shader.Lit) { name = name, mainTexture = Texture(spec) };
+        smr.sharedMaterial = new Material(Shader.Lit) { name = name, mainTexture = Texture(plan) };
         EngineObject.DestroyImmediate(merged);
         DropPartRenderers(bones);
         return root;
@@ -99,11 +99,11 @@ public static class AnimalModels
     }
 
     /// <summary>The species' colours, one flat cell each, the cell grid starting at the bottom left.</summary>
-    public static Texture2D Texture(AnimalSpec spec)
+    public static Texture2D Texture(AnimalBodyPlan plan)
     {
-        var palette = Palette(spec);
+        var palette = Palette(plan);
         int size = PaletteCells * CellTexels;
-        var tex = new Texture2D(size, size, Color.white) { name = spec.name.ToLowerInvariant(), filterMode = FilterMode.Point };
+        var tex = new Texture2D(size, size, Color.white) { name = plan.name.ToLowerInvariant(), filterMode = FilterMode.Point };
         for (int i = 0; i < palette.Count; i++)
         {
             int cx = i % PaletteCells * CellTexels, cy = i / PaletteCells * CellTexels;
@@ -115,11 +115,11 @@ public static class AnimalModels
     }
 
     /// <summary>The catalogue's display loop, posing the parts below "Bone001" of the moved skin.</summary>
-    public static AnimationClip Swim(AnimalSpec spec, string name) =>
-        AnimalClips.Idle(spec, AnimalBody.Describe(spec, BoneRootName + "/"), name);
+    public static AnimationClip Swim(AnimalBodyPlan plan, string name) =>
+        AnimalClips.Idle(plan, AnimalBody.Describe(plan, BoneRootName + "/"), name);
 
     /// <summary>Every colour a species' faces can take, in a fixed order.</summary>
-    public static List<Color32> Palette(AnimalSpec s)
+    public static List<Color32> Palette(AnimalBodyPlan s)
     {
         var all = new List<Color32>();
         void Add(Color c)

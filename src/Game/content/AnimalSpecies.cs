@@ -5,9 +5,9 @@ public static class AnimalSpecies
 {
     private static Color C(float r, float g, float b) => new(r, g, b);
 
-    public static readonly IReadOnlyList<AnimalSpec> All =
+    public static readonly IReadOnlyList<AnimalBodyPlan> All =
     [
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Rabbit", gait = AnimalGait.Bound, attack = AnimalAttack.Headbutt, footstep = "paw",
             bodyLength = 0.32f, bodyWidth = 0.1f, bodyHeight = 0.11f, hindLeg = 0.12f, frontLeg = 0.11f, legRadius = 0.025f, hooves = false,
@@ -16,7 +16,7 @@ public static class AnimalSpecies
             coat = C(0.6f, 0.5f, 0.4f), belly = C(0.93f, 0.91f, 0.87f), dark = C(0.3f, 0.22f, 0.18f),
             wanderSpeed = 1.0f, fleeSpeed = 6f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Fox", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
             bodyLength = 0.6f, bodyWidth = 0.12f, bodyHeight = 0.14f, hindLeg = 0.3f, frontLeg = 0.3f, legRadius = 0.03f, hooves = false,
@@ -25,7 +25,7 @@ public static class AnimalSpecies
             coat = C(0.86f, 0.42f, 0.12f), belly = C(0.95f, 0.92f, 0.88f), dark = C(0.12f, 0.08f, 0.06f), legColor = C(0.15f, 0.1f, 0.08f),
             wanderSpeed = 1.3f, fleeSpeed = 7.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Deer", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 1.1f, bodyWidth = 0.22f, bodyHeight = 0.28f, hindLeg = 0.85f, frontLeg = 0.88f, legRadius = 0.04f,
@@ -34,7 +34,7 @@ public static class AnimalSpecies
             coat = C(0.62f, 0.42f, 0.25f), belly = C(0.92f, 0.87f, 0.78f), dark = C(0.18f, 0.13f, 0.1f), accent = C(0.82f, 0.74f, 0.58f),
             wanderSpeed = 1.5f, fleeSpeed = 8.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Kangaroo", gait = AnimalGait.Hop, attack = AnimalAttack.Kick, footstep = "paw",
             bodyLength = 0.75f, bodyWidth = 0.2f, bodyHeight = 0.3f, bodyPitch = 55f, hindLeg = 0.6f, frontLeg = 0.35f, legRadius = 0.05f, hooves = false,
@@ -43,7 +43,7 @@ public static class AnimalSpecies
             coat = C(0.72f, 0.48f, 0.32f), belly = C(0.9f, 0.8f, 0.65f), dark = C(0.3f, 0.2f, 0.15f),
             wanderSpeed = 1.6f, fleeSpeed = 8f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Ibex", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 0.95f, bodyWidth = 0.2f, bodyHeight = 0.25f, hindLeg = 0.6f, frontLeg = 0.62f, legRadius = 0.04f,
@@ -52,7 +52,7 @@ public static class AnimalSpecies
             coat = C(0.6f, 0.52f, 0.42f), belly = C(0.86f, 0.81f, 0.72f), dark = C(0.27f, 0.22f, 0.17f), accent = C(0.45f, 0.39f, 0.31f),
             wanderSpeed = 1.3f, fleeSpeed = 7f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Ostrich", gait = AnimalGait.Biped, attack = AnimalAttack.Kick, footstep = "paw",
             bodyLength = 0.9f, bodyWidth = 0.35f, bodyHeight = 0.35f, bodyPitch = 5f, hindLeg = 1.05f, frontLeg = 1.05f, legRadius = 0.05f, hooves = false,
@@ -62,7 +62,7 @@ public static class AnimalSpecies
             neckColor = C(0.85f, 0.68f, 0.62f), legColor = C(0.85f, 0.68f, 0.62f),
             wanderSpeed = 1.8f, fleeSpeed = 9f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Zebra", gait = AnimalGait.Gallop, attack = AnimalAttack.Kick, footstep = "hoof",
             bodyLength = 1.35f, bodyWidth = 0.3f, bodyHeight = 0.36f, hindLeg = 0.9f, frontLeg = 0.92f, legRadius = 0.055f,
@@ -71,7 +71,7 @@ public static class AnimalSpecies
             coat = C(0.95f, 0.95f, 0.92f), belly = C(0.95f, 0.95f, 0.92f), dark = C(0.07f, 0.07f, 0.07f),
             wanderSpeed = 1.5f, fleeSpeed = 8.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Boar", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 1.05f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.36f, frontLeg = 0.38f, legRadius = 0.055f,
@@ -80,7 +80,7 @@ public static class AnimalSpecies
             coat = C(0.42f, 0.33f, 0.26f), belly = C(0.5f, 0.41f, 0.33f), dark = C(0.16f, 0.12f, 0.1f),
             wanderSpeed = 1.2f, fleeSpeed = 6.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Wolf", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
             bodyLength = 1.0f, bodyWidth = 0.19f, bodyHeight = 0.24f, hindLeg = 0.48f, frontLeg = 0.5f, legRadius = 0.042f, hooves = false,
@@ -89,7 +89,7 @@ public static class AnimalSpecies
             coat = C(0.52f, 0.52f, 0.54f), belly = C(0.85f, 0.84f, 0.8f), dark = C(0.25f, 0.25f, 0.26f),
             wanderSpeed = 1.5f, fleeSpeed = 8f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Elk", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 1.55f, bodyWidth = 0.32f, bodyHeight = 0.4f, hindLeg = 1.05f, frontLeg = 1.1f, legRadius = 0.055f,
@@ -99,7 +99,7 @@ public static class AnimalSpecies
             neckColor = C(0.36f, 0.25f, 0.16f), legColor = C(0.33f, 0.24f, 0.16f),
             wanderSpeed = 1.6f, fleeSpeed = 8f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Giraffe", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 1.6f, bodyWidth = 0.3f, bodyHeight = 0.42f, hindLeg = 1.6f, frontLeg = 1.9f, legRadius = 0.06f,
@@ -108,7 +108,7 @@ public static class AnimalSpecies
             coat = C(0.95f, 0.86f, 0.62f), belly = C(0.95f, 0.88f, 0.7f), dark = C(0.62f, 0.34f, 0.13f), legColor = C(0.93f, 0.86f, 0.7f),
             wanderSpeed = 2.0f, fleeSpeed = 7f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Moose", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "hoof",
             bodyLength = 1.6f, bodyWidth = 0.35f, bodyHeight = 0.45f, hindLeg = 1.2f, frontLeg = 1.3f, legRadius = 0.055f,
@@ -118,7 +118,7 @@ public static class AnimalSpecies
             legColor = C(0.62f, 0.56f, 0.5f),
             wanderSpeed = 1.6f, fleeSpeed = 7f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Bison", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "heavy",
             bodyLength = 1.8f, bodyWidth = 0.45f, bodyHeight = 0.55f, hindLeg = 0.8f, frontLeg = 0.8f, legRadius = 0.08f,
@@ -128,7 +128,7 @@ public static class AnimalSpecies
             coat = C(0.33f, 0.22f, 0.14f), belly = C(0.33f, 0.22f, 0.14f), dark = C(0.1f, 0.08f, 0.07f), accent = C(0.46f, 0.32f, 0.19f),
             wanderSpeed = 1.5f, fleeSpeed = 7f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Bear", gait = AnimalGait.Gallop, attack = AnimalAttack.Rear, footstep = "heavy",
             bodyLength = 1.5f, bodyWidth = 0.42f, bodyHeight = 0.45f, hindLeg = 0.65f, frontLeg = 0.65f, legRadius = 0.09f, hooves = false,
@@ -137,7 +137,7 @@ public static class AnimalSpecies
             coat = C(0.42f, 0.28f, 0.17f), belly = C(0.38f, 0.25f, 0.15f), dark = C(0.2f, 0.13f, 0.08f),
             wanderSpeed = 1.4f, fleeSpeed = 6.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Lion", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
             bodyLength = 1.35f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.72f, frontLeg = 0.72f, legRadius = 0.06f, hooves = false,
@@ -146,7 +146,7 @@ public static class AnimalSpecies
             coat = C(0.82f, 0.64f, 0.38f), belly = C(0.92f, 0.82f, 0.62f), dark = C(0.35f, 0.22f, 0.12f), accent = C(0.5f, 0.3f, 0.14f),
             wanderSpeed = 1.5f, fleeSpeed = 8f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Tiger", gait = AnimalGait.Gallop, attack = AnimalAttack.Bite, footstep = "paw",
             bodyLength = 1.5f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.68f, frontLeg = 0.7f, legRadius = 0.065f, hooves = false,
@@ -155,7 +155,7 @@ public static class AnimalSpecies
             coat = C(0.92f, 0.5f, 0.12f), belly = C(0.96f, 0.94f, 0.88f), dark = C(0.08f, 0.06f, 0.05f),
             wanderSpeed = 1.5f, fleeSpeed = 8.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Rhino", gait = AnimalGait.Gallop, attack = AnimalAttack.Headbutt, footstep = "heavy",
             bodyLength = 2.0f, bodyWidth = 0.55f, bodyHeight = 0.6f, hindLeg = 0.75f, frontLeg = 0.75f, legRadius = 0.13f,
@@ -164,7 +164,7 @@ public static class AnimalSpecies
             coat = C(0.56f, 0.55f, 0.53f), belly = C(0.5f, 0.49f, 0.47f), dark = C(0.35f, 0.34f, 0.33f), accent = C(0.72f, 0.68f, 0.6f),
             wanderSpeed = 1.5f, fleeSpeed = 6.5f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "PolarBear", gait = AnimalGait.Gallop, attack = AnimalAttack.Rear, footstep = "heavy",
             bodyLength = 1.7f, bodyWidth = 0.42f, bodyHeight = 0.45f, hindLeg = 0.75f, frontLeg = 0.75f, legRadius = 0.1f, hooves = false,
@@ -173,7 +173,7 @@ public static class AnimalSpecies
             coat = C(0.95f, 0.93f, 0.86f), belly = C(0.9f, 0.88f, 0.8f), dark = C(0.1f, 0.1f, 0.1f),
             wanderSpeed = 1.3f, fleeSpeed = 6f,
         },
-        new AnimalSpec
+        new AnimalBodyPlan
         {
             name = "Elephant", gait = AnimalGait.Amble, attack = AnimalAttack.Headbutt, footstep = "heavy",
             bodyLength = 2.6f, bodyWidth = 0.8f, bodyHeight = 0.95f, hindLeg = 1.55f, frontLeg = 1.6f, legRadius = 0.22f,
@@ -184,8 +184,8 @@ public static class AnimalSpecies
         },
     ];
 
-    /// <summary>The spec of the record name, or null.</summary>
-    public static AnimalSpec? Find(string name)
+    /// <summary>The plan of the record name, or null.</summary>
+    public static AnimalBodyPlan? Find(string name)
     {
         foreach (var s in All)
             if (s.name == name) return s;

@@ -13,9 +13,9 @@ public static class GroundAnimalContent
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var spec in AnimalSpecies.All)
+        foreach (var plan in AnimalSpecies.All)
         {
-            var s = spec;
+            var s = plan;
             string folder = ContentPaths.FishFolder + s.name + "/";
             string skin = SkinFile(s.name), img = ImageFile(s.name), swim = SwimFile(s.name);
             world.Resources.RegisterPrefab(ContentPaths.GroundAnimalModel(s.name), () => AnimalModels.Build(s));

@@ -32,7 +32,7 @@ public enum AnimalAttack
 /// The measurements, colours and features of one species' body: what <see cref="AnimalBody"/> builds the model
 /// from and <see cref="AnimalClips"/> animates. Lengths in world units, angles in degrees, the animal facing +z.
 /// </summary>
-public sealed class AnimalSpec
+public sealed class AnimalBodyPlan
 {
     public string name = "";
     public AnimalGait gait;
