@@ -148,6 +148,22 @@ public sealed class GroundAnimalModelTests : IDisposable
                 Assert.True(model.transform.Find(track.path) is not null, $"{clip.name}: {track.path}");
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void Looping_clips_join_without_a_jump(string name)
+    {
+        var clips = Spawn(name).GetComponent<Animator>()!.runtimeAnimatorController!.animationClips.Where(c => c.isLooping).ToList();
+        Assert.Equal(3, clips.Count);
+        foreach (var clip in clips)
+            foreach (var track in clip.Tracks)
+            {
+                var start = track.curve(0f);
+                var end = track.curve(clip.length * 0.9999f);
+                float allowed = track.channel == PoseChannel.Rotation ? 0.5f : 0.005f;   // degrees, or units
+                Assert.True(Vector3.Distance(start, end) < allowed, $"{clip.name} {track.path} {track.channel}: {start} then {end}");
+            }
+    }
+
     private sealed class HitReactionProbe : Behaviour
     {
         public readonly List<string> calls = new();
