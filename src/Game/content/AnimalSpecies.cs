@@ -37,7 +37,7 @@ public static class AnimalSpecies
         new AnimalBodyPlan
         {
             name = "Kangaroo", gait = AnimalGait.Hop, attack = AnimalAttack.Kick, footstep = "paw",
-            bodyLength = 0.75f, bodyWidth = 0.2f, bodyHeight = 0.3f, bodyPitch = 55f, hindLeg = 0.6f, frontLeg = 0.35f, legRadius = 0.05f, hooves = false,
+            bodyLength = 0.75f, bodyWidth = 0.2f, bodyHeight = 0.3f, bodyPitch = 55f, hindLeg = 0.6f, frontLeg = 0.3f, legRadius = 0.04f, hooves = false,
             neckLength = 0.2f, neckAngle = 80f, neckRadius = 0.09f, headRadius = 0.095f, snoutLength = 0.13f, headDown = 15f,
             tailLength = 1.0f, tailRadius = 0.09f, earSize = 0.11f, earsLong = true,
             coat = C(0.72f, 0.48f, 0.32f), belly = C(0.9f, 0.8f, 0.65f), dark = C(0.3f, 0.2f, 0.15f),
