@@ -196,7 +196,7 @@ public static class AnimalBody
                 var hip = OnBody(side * bw * 0.75f, -bh * 0.45f, -bl * 0.2f);
                 hip.Y = s.hindLeg - bodyY;
                 Leg(rig, s, body, partRoot, pathPrefix, hip, s.hindLeg, false, side < 0, true, legCol);
-                Leg(rig, s, body, partRoot, pathPrefix, OnBody(side * bw * 0.6f, bh * 0.55f, bl * 0.22f), s.frontLeg, true, side < 0, false, legCol);
+                Leg(rig, s, body, partRoot, pathPrefix, OnBody(side * bw * 0.6f, -bh * 0.45f, bl * 0.3f), s.frontLeg, true, side < 0, false, legCol);
             }
         }
         else
