@@ -68,6 +68,27 @@ public sealed class GroundAnimalModelTests : IDisposable
         Assert.True(model.healthBarPoint.Y > verts.Max(v => v.Y), "health bar above the model");
     }
 
+    [Fact]
+    public void A_copy_of_a_live_model_moves_its_own_parts()
+    {
+        var original = Spawn("Elk");
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<GroundAnimalModel>()!;
+        copy.transform.position = new Vector3(10f, 0f, 0f);
+        var smr = copy.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.All(smr.bones, b => Assert.True(b.IsChildOf(copy.transform)));
+        Assert.True(copy.head.IsChildOf(copy.transform) && copy.body.IsChildOf(copy.transform));
+        Assert.All(copy.feet, f => Assert.True(f.IsChildOf(copy.transform)));
+        Assert.InRange(smr.bounds.center.X, 9f, 11f);
+
+        var animator = copy.GetComponent<Animator>()!;
+        var before = copy.head.localRotation;
+        var originalHead = original.head.localRotation;
+        animator.Play("idel", 0, 0f);
+        animator.Update(1f);
+        Assert.True(Quaternion.Dot(before, copy.head.localRotation) < 0.999f, "the copy's head turns");
+        Assert.Equal(originalHead, original.head.localRotation);
+    }
+
     [Theory]
     [InlineData("Rabbit", 0.28f, 0.45f)]
     [InlineData("Fox", 0.45f, 0.8f)]
