@@ -83,8 +83,16 @@ public sealed class AnimalClips
     public static AnimationClip Idle(AnimalBodyPlan s, AnimalRig rig, string name)
     {
         var clip = new AnimationClip(name, IdleLength, loop: true);
-        clip.Bob(rig.bodyPath, new Vector3(0f, rig.bodyY * 0.004f + 0.002f, 0f), cycles: 2f);
-        clip.Swing(rig.neckPath, new Vector3(3f, 0f, 0f), cycles: 1f, phase: 0.25f);
+        // Breathing lifts the trunk a little and lets it settle back onto the legs, never below its standing height.
+        float breath = rig.bodyY * 0.004f + 0.002f;
+        clip.Move(rig.bodyPath, t => new Vector3(0f, breath * (0.5f - 0.5f * MathF.Cos(MathF.Tau * 2f * t / IdleLength)), 0f));
+        if (s.attack is AnimalAttack.Headbutt or AnimalAttack.Kick && rig.trunkPaths.Count == 0)
+        {
+            // Grazers dip the head towards the grass, then look around.
+            clip.Keys(rig.neckPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(22f, 0f, 0f)), (1.3f, new Vector3(24f, 0f, 0f)),
+                (2.0f, new Vector3(-2f, 0f, 0f)), (3.2f, new Vector3(2f, 0f, 0f)), (IdleLength, Vector3.Zero));
+        }
+        else clip.Swing(rig.neckPath, new Vector3(3f, 0f, 0f), cycles: 1f, phase: 0.25f);
         clip.Keys(rig.headPath, PoseChannel.Rotation,
             (0f, Vector3.Zero), (0.9f, new Vector3(4f, 28f, 0f)), (1.8f, new Vector3(4f, 28f, 0f)), (2.6f, new Vector3(-3f, -18f, 0f)),
             (3.4f, new Vector3(-3f, -18f, 0f)), (IdleLength, Vector3.Zero));

@@ -185,6 +185,25 @@ public sealed class GroundAnimalModelTests : IDisposable
             }
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void Standing_walking_and_running_keep_every_part_above_the_ground(string name)
+    {
+        var model = Spawn(name);
+        var animator = model.GetComponent<Animator>()!;
+        foreach (var state in new[] { "idel", "walk", "run" })
+        {
+            animator.Play(state, 0, 0f);
+            animator.Update(0f);
+            for (int i = 0; i < 40; i++)
+            {
+                animator.Update(0.05f);
+                float lowest = Vertices(model).Min(v => v.Y);
+                Assert.True(lowest > -0.01f, $"{state} at {i * 0.05f:0.00} s: {lowest}");
+            }
+        }
+    }
+
     private sealed class HitReactionProbe : Behaviour
     {
         public readonly List<string> calls = new();
