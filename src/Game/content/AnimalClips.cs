@@ -56,11 +56,12 @@ public sealed class AnimalClips
         c.walkStride = walkCycle.Stride(hind);
         c.runStride = runCycle.Stride(hind);
         c.idel = Idle(s, rig, s.name + " idel");
-        c.walk = Locomotion(s, rig, s.name + " walk", walkCycle, c.walkStride, false);
-        c.run = Locomotion(s, rig, s.name + " run", runCycle, c.runStride, true);
+        var corners = Corners(rig);
+        c.walk = Locomotion(s, rig, corners, s.name + " walk", walkCycle, c.walkStride, false);
+        c.run = Locomotion(s, rig, corners, s.name + " run", runCycle, c.runStride, true);
         c.attack = Attack(s, rig);
         c.attacked = Attacked(s, rig);
-        c.die = Die(s, rig);
+        c.die = Die(s, rig, corners);
         var over = new AnimatorOverrideController(AnimalController.Base) { name = s.name };
         over["idel"] = c.idel;
         over["walk"] = c.walk;
@@ -108,7 +109,7 @@ public sealed class AnimalClips
         return clip;
     }
 
-    private static AnimationClip Locomotion(AnimalBodyPlan s, AnimalRig rig, string name, AnimalGaitCycle g, float stride, bool running)
+    private static AnimationClip Locomotion(AnimalBodyPlan s, AnimalRig rig, (Transform part, Vector3[] corners)[] corners, string name, AnimalGaitCycle g, float stride, bool running)
     {
         var clip = new AnimationClip(name, CycleLength, loop: true);
         float len = CycleLength;
@@ -169,7 +170,6 @@ public sealed class AnimalClips
         }
         // Toes of paws and long feet tip down at the ends of a stride: lift the whole cycle by what dips below the ground.
         float dip = 0f;
-        var corners = Corners(rig);
         for (int i = 0; i < 16; i++) dip = MathF.Min(dip, LowestPoint(rig, corners, clip, len * i / 16f));
         if (dip < 0f) clip.Move(rig.bodyPath, _ => new Vector3(0f, -dip, 0f));
         return clip;
@@ -282,7 +282,7 @@ public sealed class AnimalClips
         return clip;
     }
 
-    private static AnimationClip Die(AnimalBodyPlan s, AnimalRig rig)
+    private static AnimationClip Die(AnimalBodyPlan s, AnimalRig rig, (Transform part, Vector3[] corners)[] corners)
     {
         var clip = new AnimationClip(s.name + " die", DieLength, loop: false);
         clip.Keys(rig.bodyPath, PoseChannel.Rotation, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, -6f)), (1.05f, new Vector3(0f, 0f, 93f)),
@@ -305,7 +305,6 @@ public sealed class AnimalClips
         var keys = new (float, Vector3)[samples + 1];
         var allowed = new float[samples + 1];
         // A negative drop lifts the body where the start of the roll would push the far legs into the ground.
-        var corners = Corners(rig);
         for (int i = 1; i <= samples; i++) allowed[i] = LowestPoint(rig, corners, clip, DieLength * i / samples) - DeathClearance;
         for (int i = 0; i <= samples; i++)
         {
