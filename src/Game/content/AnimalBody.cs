@@ -84,7 +84,7 @@ public static class AnimalBody
             mb.Ellipsoid(skull, new Vector3(hr * 0.85f, hr * 0.9f, hr * 1.05f), neckCol, 7, 4, faceRot);
             if (!s.trunk && s.snoutLength > 0f)
             {
-                mb.Tube(snoutFrom, snoutTip, hr * 0.72f, hr * 0.5f, neckCol, 6, flatten: 0.85f);
+                mb.Tube(snoutFrom, snoutTip, hr * 0.72f, hr * 0.5f, s.snoutColor ?? neckCol, 6, flatten: 0.85f);
                 mb.Box(snoutTip + face * hr * 0.02f, new Vector3(hr * 0.55f, hr * 0.4f, hr * 0.12f), NoseColor, faceRot);
             }
             for (int side = -1; side <= 1; side += 2)

@@ -73,6 +73,8 @@ public sealed class AnimalBodyPlan
     public bool ridgeMane;
     /// <summary>Colour of the neck (and head) where it differs from the coat.</summary>
     public Color? neckColor;
+    /// <summary>Colour of the muzzle where it differs from the head.</summary>
+    public Color? snoutColor;
     /// <summary>Colour of the lower legs; the coat's when not set.</summary>
     public Color? legColor;
     /// <summary>Reach of antlers or horns.</summary>

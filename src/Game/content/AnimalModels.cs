@@ -131,6 +131,7 @@ public static class AnimalModels
         Add(s.coat); Add(s.belly); Add(s.dark); Add(s.accent); Add(s.neckColor ?? s.coat); Add(leg);
         Add(AnimalBody.EyeColor); Add(AnimalBody.NoseColor); Add(AnimalBody.IvoryColor); Add(AnimalBody.InnerEarColor);
         Add(Color.Lerp(leg, s.dark, 0.35f));
+        if (s.snoutColor is { } snout) Add(snout);
         if (all.Count > PaletteCells * PaletteCells) all.RemoveRange(PaletteCells * PaletteCells, all.Count - PaletteCells * PaletteCells);
         return all;
     }

@@ -22,7 +22,7 @@ public static class AnimalSpecies
             bodyLength = 0.6f, bodyWidth = 0.12f, bodyHeight = 0.14f, hindLeg = 0.3f, frontLeg = 0.3f, legRadius = 0.03f, hooves = false,
             neckLength = 0.12f, neckAngle = 35f, neckRadius = 0.07f, headRadius = 0.08f, snoutLength = 0.13f, headDown = 10f,
             tailLength = 0.42f, tailRadius = 0.065f, tailDroop = 25f, tailTip = true, earSize = 0.085f,
-            coat = C(0.86f, 0.42f, 0.12f), belly = C(0.95f, 0.92f, 0.88f), dark = C(0.12f, 0.08f, 0.06f), legColor = C(0.15f, 0.1f, 0.08f),
+            coat = C(0.86f, 0.42f, 0.12f), belly = C(0.95f, 0.92f, 0.88f), dark = C(0.12f, 0.08f, 0.06f), legColor = C(0.15f, 0.1f, 0.08f), snoutColor = C(0.95f, 0.92f, 0.88f),
             wanderSpeed = 1.3f, fleeSpeed = 7.5f,
         },
         new AnimalBodyPlan
@@ -77,7 +77,7 @@ public static class AnimalSpecies
             bodyLength = 1.05f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.36f, frontLeg = 0.38f, legRadius = 0.055f,
             neckLength = 0.18f, neckAngle = 5f, neckRadius = 0.19f, headRadius = 0.17f, snoutLength = 0.26f, headDown = 30f,
             tailLength = 0.18f, tailRadius = 0.02f, tailDroop = 70f, earSize = 0.09f, tusks = true, hornSize = 0.18f, hump = 0.3f, ridgeMane = true,
-            coat = C(0.42f, 0.33f, 0.26f), belly = C(0.5f, 0.41f, 0.33f), dark = C(0.16f, 0.12f, 0.1f),
+            coat = C(0.42f, 0.33f, 0.26f), belly = C(0.5f, 0.41f, 0.33f), dark = C(0.16f, 0.12f, 0.1f), snoutColor = C(0.6f, 0.46f, 0.42f),
             wanderSpeed = 1.2f, fleeSpeed = 6.5f,
         },
         new AnimalBodyPlan
@@ -134,7 +134,7 @@ public static class AnimalSpecies
             bodyLength = 1.5f, bodyWidth = 0.42f, bodyHeight = 0.45f, hindLeg = 0.65f, frontLeg = 0.65f, legRadius = 0.09f, hooves = false,
             neckLength = 0.25f, neckAngle = 20f, neckRadius = 0.24f, headRadius = 0.2f, snoutLength = 0.18f, headDown = 20f,
             tailLength = 0.08f, tailRadius = 0.05f, tailDroop = 40f, earSize = 0.1f, earsRound = true, hump = 0.35f,
-            coat = C(0.42f, 0.28f, 0.17f), belly = C(0.38f, 0.25f, 0.15f), dark = C(0.2f, 0.13f, 0.08f),
+            coat = C(0.42f, 0.28f, 0.17f), belly = C(0.38f, 0.25f, 0.15f), dark = C(0.2f, 0.13f, 0.08f), snoutColor = C(0.62f, 0.48f, 0.33f),
             wanderSpeed = 1.4f, fleeSpeed = 6.5f,
         },
         new AnimalBodyPlan
@@ -143,7 +143,7 @@ public static class AnimalSpecies
             bodyLength = 1.35f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.72f, frontLeg = 0.72f, legRadius = 0.06f, hooves = false,
             neckLength = 0.3f, neckAngle = 30f, neckRadius = 0.15f, headRadius = 0.16f, snoutLength = 0.15f, headDown = 15f,
             tailLength = 0.8f, tailRadius = 0.03f, tailDroop = 55f, tailTuft = true, earSize = 0.07f, earsRound = true, mane = true,
-            coat = C(0.82f, 0.64f, 0.38f), belly = C(0.92f, 0.82f, 0.62f), dark = C(0.35f, 0.22f, 0.12f), accent = C(0.5f, 0.3f, 0.14f),
+            coat = C(0.82f, 0.64f, 0.38f), belly = C(0.92f, 0.82f, 0.62f), dark = C(0.35f, 0.22f, 0.12f), accent = C(0.5f, 0.3f, 0.14f), snoutColor = C(0.92f, 0.82f, 0.62f),
             wanderSpeed = 1.5f, fleeSpeed = 8f,
         },
         new AnimalBodyPlan
@@ -152,7 +152,7 @@ public static class AnimalSpecies
             bodyLength = 1.5f, bodyWidth = 0.25f, bodyHeight = 0.3f, hindLeg = 0.68f, frontLeg = 0.7f, legRadius = 0.065f, hooves = false,
             neckLength = 0.28f, neckAngle = 25f, neckRadius = 0.15f, headRadius = 0.15f, snoutLength = 0.13f, headDown = 15f,
             tailLength = 0.85f, tailRadius = 0.04f, tailDroop = 50f, earSize = 0.07f, earsRound = true, pattern = 2,
-            coat = C(0.92f, 0.5f, 0.12f), belly = C(0.96f, 0.94f, 0.88f), dark = C(0.08f, 0.06f, 0.05f),
+            coat = C(0.92f, 0.5f, 0.12f), belly = C(0.96f, 0.94f, 0.88f), dark = C(0.08f, 0.06f, 0.05f), snoutColor = C(0.96f, 0.94f, 0.88f),
             wanderSpeed = 1.5f, fleeSpeed = 8.5f,
         },
         new AnimalBodyPlan
