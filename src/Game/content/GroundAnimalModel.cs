@@ -28,4 +28,15 @@ public sealed class GroundAnimalModel : Behaviour
     public float wanderAniSpeedRatio, fleeAniSpeedRatio;
     /// <summary>Sound resource paths, or "" where the species has none.</summary>
     public string randomRoar = "", hitedSound = "", deathSound = "", attackSound = "", footStepSound = "";
+
+    /// <summary>
+    /// Between the hit-reaction clip's "Pause" and "Restart" events. Animation events go to every behaviour on the
+    /// animator's object, so the behaviour that drives the animal receives them too; these receivers keep the
+    /// events answered when the model is shown on its own.
+    /// </summary>
+    public bool inHitReaction { get; private set; }
+
+    private void Pause() => inHitReaction = true;
+
+    private void Restart() => inHitReaction = false;
 }

@@ -223,10 +223,12 @@ public sealed class GroundAnimalModelTests : IDisposable
         animator.Update(0.02f);
         animator.Update(0.02f);
         Assert.Equal(new[] { "Pause" }, probe.calls);
+        Assert.True(model.inHitReaction);
         for (int i = 0; i < 19; i++) animator.Update(0.02f);   // 0.42 s into a 0.6 s flinch
         Assert.Equal(new[] { "Pause" }, probe.calls);
         for (int i = 0; i < 15; i++) animator.Update(0.02f);
         Assert.Equal(new[] { "Pause", "Restart" }, probe.calls);
+        Assert.False(model.inHitReaction);
         for (int i = 0; i < 15; i++) animator.Update(0.02f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idel"), animator.GetCurrentAnimatorStateInfo(0).ToString());
     }
