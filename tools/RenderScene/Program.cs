@@ -49,6 +49,7 @@ switch (scene)
 {
     case "showcase": ShowcaseScene.Build(night); break;
     case "handedness": HandednessScene.Build(); break;
+    case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");
         return 2;
