@@ -49,6 +49,7 @@ public static class WeaponModelBuilder
         // Full aim: the gun upright with its sight on the view's axis, the eye behind it.
         var aimPosition = new Vector3(-layout.sight.X, -layout.sight.Y, layout.eyeDistance - layout.sight.Z);
 
+        var sightPoint = red ?? Child(gun, "Eyepiece", layout.sight);
         var muzzle = Child(gun, "Muzzle", layout.muzzle);
         var flash = BuildFlash(muzzle, spec.type);
         var spawns = new Transform[Math.Max(1, spec.pellets)];
@@ -101,6 +102,7 @@ public static class WeaponModelBuilder
         rig.muzzleFlash = flash;
         rig.bulletSpawnPoints = spawns;
         rig.redpoint = red;
+        rig.sightPoint = sightPoint;
         rig.scopeCamera = scope;
         rig.scopeOverlay = overlay;
         rig.animator = animator;

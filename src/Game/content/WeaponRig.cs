@@ -39,6 +39,8 @@ public sealed class WeaponRig : Behaviour
 
     /// <summary>The red-dot mark on the sight glass (every gun but the sniper rifles); on the view's centre at full aim.</summary>
     public Transform? redpoint;
+    /// <summary>The red dot, or the centre of a scope's eyepiece: on the view's axis at full aim.</summary>
+    public Transform sightPoint = null!;
     /// <summary>The scope's camera of a sniper rifle (narrow view of the scene, switched off), else null.</summary>
     public Camera? scopeCamera;
     /// <summary>The full-screen scope picture of a sniper rifle (switched off), else null.</summary>

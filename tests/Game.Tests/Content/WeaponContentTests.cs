@@ -1,0 +1,262 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Tests.Support;
+
+namespace Game.Tests.Content;
+
+public sealed class WeaponContentTests : IDisposable
+{
+    private readonly TestWorld world = new(assetsPath: RepoPaths.Assets);
+
+    public WeaponContentTests() => MyData.InitMyData();
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string> Models()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in WeaponSpec.All) data.Add(s.modelName);
+        return data;
+    }
+
+    /// <summary>Receives the gun's clip events as the weapon controller will.</summary>
+    private sealed class SoundRecorder : Behaviour
+    {
+        public readonly List<float> calls = new();
+        public void PlayWeaponAudioSource(float kind) => calls.Add(kind);
+    }
+
+    /// <summary>A live copy of the gun under a scene camera, its gun camera slid into place as at the start of a battle.</summary>
+    private static (GameObject gun, WeaponRig rig) Spawn(string model)
+    {
+        var sceneCamera = new GameObject(GameBoot.SceneCameraName);
+        sceneCamera.transform.position = new Vector3(3f, 1.6f, -2f);
+        sceneCamera.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+        var template = Resources.Load<GameObject>(ContentPaths.WeaponFolder + model);
+        Assert.NotNull(template);
+        var gun = EngineObject.Instantiate(template, sceneCamera.transform);
+        var rig = gun.GetComponent<WeaponRig>()!;
+        rig.gunCamera.transform.localPosition = Vector3.Zero;
+        return (gun, rig);
+    }
+
+    private static string State(Animator a)
+    {
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        foreach (var name in new[] { "Idle", "Aim", "Back", "AimShoot", "Reload", "Reload 0" })
+            if (info.IsName(name)) return name;
+        return "?";
+    }
+
+    [Fact]
+    public void Every_weapon_record_has_a_gun_whose_view_is_Arms_GunCamera_drawing_scene_animals_and_gun()
+    {
+        Assert.NotNull(MyData.myweapondatas);
+        Assert.Equal(12, MyData.myweapondatas!.Length);
+        foreach (var record in MyData.myweapondatas)
+        {
+            var (gun, rig) = Spawn(record.model_name);
+            Assert.Equal(record.model_name, rig.modelName);
+            Assert.Equal(Enum.Parse<WeaponType>(record.Type), rig.weaponType);
+            var camera = gun.transform.Find("Arms/GunCamera")?.GetComponent<Camera>();
+            Assert.NotNull(camera);
+            Assert.Same(camera, rig.gunCamera);
+            Assert.Same(gun.transform.Find("Arms"), rig.arms);
+            foreach (int layer in new[] { GameLayers.Gun, GameLayers.Scene, GameLayers.Enemy, GameLayers.Bullet, 0 })
+                Assert.True((camera!.cullingMask & (1 << layer)) != 0, $"{record.model_name}'s gun camera does not draw layer {layer}.");
+            Assert.True((camera!.cullingMask & (1 << UIFactory.UILayer)) == 0);
+            Assert.InRange(camera.nearClipPlane, 0.005f, 0.05f);
+            Assert.Equal(WeaponSpec.DefaultFov, camera.fieldOfView);
+            Assert.All(rig.body.bones, b => Assert.Equal(GameLayers.Gun, b.gameObject.layer));
+            Assert.Equal(GameLayers.Gun, rig.body.gameObject.layer);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void The_rig_holds_what_its_class_needs(string model)
+    {
+        var (_, rig) = Spawn(model);
+        var spec = WeaponSpec.Find(model)!;
+        bool shotgun = rig.weaponType == WeaponType.ShotGun, sniper = rig.weaponType == WeaponType.SR;
+
+        // Bullet points: one at the muzzle, or a fan of distinct pellet points round it for a shotgun.
+        Assert.All(rig.bulletSpawnPoints, p => Assert.Same(rig.muzzle, p.parent));
+        if (shotgun)
+        {
+            Assert.InRange(rig.bulletSpawnPoints.Length, 4, 10);
+            Assert.Equal(rig.bulletSpawnPoints.Length, rig.bulletSpawnPoints.Select(p => p.localPosition).Distinct().Count());
+            Assert.True(rig.bulletSpawnPoints.Skip(1).All(p => Quaternion.Angle(p.localRotation, Quaternion.Identity) is > 0.5f and <= 3f));
+        }
+        else Assert.Single(rig.bulletSpawnPoints);
+
+        // The muzzle is ahead of the grip, along the bore.
+        Assert.True(rig.gun.InverseTransformPoint(rig.muzzle.position).Z > 0.1f);
+
+        // The sight: a scope camera and screen picture for a sniper rifle, a red dot for the others.
+        if (sniper)
+        {
+            Assert.Null(rig.redpoint);
+            Assert.NotNull(rig.scopeCamera);
+            Assert.False(rig.scopeCamera!.enabled);
+            Assert.True(rig.scopeCamera.fieldOfView < 20f);
+            Assert.True((rig.scopeCamera.cullingMask & (1 << GameLayers.Gun)) == 0, "The scope draws the gun it is mounted on.");
+            Assert.True(rig.scopeCamera.depth > rig.gunCamera.depth);
+            Assert.NotNull(rig.scopeOverlay);
+            Assert.False(rig.scopeOverlay!.activeSelf);
+            Assert.NotNull(rig.scopeOverlay.GetComponent<Canvas>());
+            Assert.All(rig.scopeOverlay.GetComponentsInChildren<Graphic>(true), g => Assert.False(g.raycastTarget));
+        }
+        else
+        {
+            Assert.NotNull(rig.redpoint);
+            Assert.Same(rig.redpoint, rig.sightPoint);
+            Assert.Null(rig.scopeCamera);
+            Assert.Null(rig.scopeOverlay);
+        }
+
+        // Template values.
+        Assert.True(rig.aimFOV < rig.defaultFov);
+        Assert.Equal(rig.weaponType == WeaponType.SMG, rig.autoFireNum > 1);
+        Assert.Equal(spec.recoverTime, rig.recoverTime);
+        Assert.True(rig.recoverTime > 0f);
+    }
+
+    [Fact]
+    public void The_muzzle_flash_is_off_until_played_then_bright_and_gone_within_a_fifth_of_a_second()
+    {
+        foreach (var spec in WeaponSpec.All)
+        {
+            var (_, rig) = Spawn(spec.modelName);
+            var systems = rig.muzzleFlash.GetComponentsInChildren<ParticleSystem>();
+            Assert.True(systems.Length >= 2, $"{spec.modelName}: the flash has no sparks.");
+            world.Step(3);
+            Assert.All(systems, s => Assert.Equal(0, s.particleCount));
+
+            rig.muzzleFlash.Play();
+            world.Step();
+            Assert.All(systems, s => Assert.True(s.particleCount > 0, $"{spec.modelName}: {s.name} emitted nothing."));
+            world.StepSeconds(0.2f);
+            Assert.All(systems, s => Assert.Equal(0, s.particleCount));
+            Assert.False(rig.muzzleFlash.IsAlive());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Gun_and_hands_are_one_draw_call_of_at_most_800_triangles_in_the_gun_camera_view(string model)
+    {
+        world.Host.Renderer = new RenderCounter();
+        Spawn(model);
+        world.Step(2);
+        var stats = RenderStats.Of(world.World);
+        Assert.Equal(1, stats.camerasRendered);
+        Assert.Equal(1, stats.drawCalls);
+        Assert.InRange(stats.triangles, 200, 800);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void At_full_aim_the_sight_is_on_the_view_centre_and_the_bore_along_the_view(string model)
+    {
+        var (_, rig) = Spawn(model);
+        var animator = rig.animator;
+        world.Step(5);
+        Assert.Equal("Idle", State(animator));
+        var hip = rig.gunCamera.WorldToViewportPoint(rig.sightPoint.position);
+        Assert.True(hip.X > 0.55f && hip.Y < 0.45f, $"At the hip the sight is at {hip}, not low on the right.");
+
+        animator.SetBool(WeaponAnimations.AimParameter, true);
+        world.StepSeconds(0.6f);
+        Assert.Equal("Aim", State(animator));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f);
+        var v = rig.gunCamera.WorldToViewportPoint(rig.sightPoint.position);
+        Assert.InRange(v.X, 0.499f, 0.501f);
+        Assert.InRange(v.Y, 0.499f, 0.501f);
+        Assert.True(v.Z > rig.gunCamera.nearClipPlane * 2f, $"The sight is {v.Z} from the eye.");
+        Assert.True(Vector3.Dot(rig.muzzle.forward, rig.gunCamera.transform.forward) > 0.9995f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void States_run_aim_back_shot_cycle_and_reload_and_come_home_to_Idle(string model)
+    {
+        var (_, rig) = Spawn(model);
+        var a = rig.animator;
+        foreach (var name in new[] { "Aim", "AimShoot", "Back", "Reload", "Reload 0" })
+            Assert.True(a.HasState(0, Animator.StringToHash(name)), $"{model} has no state {name}.");
+        world.Step();
+
+        // Let go half way up: the gun goes back down from where it was.
+        a.SetBool(WeaponAnimations.AimParameter, true);
+        world.Step(3);
+        Assert.Equal("Aim", State(a));
+        float t = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        Assert.InRange(t, 0.05f, 0.95f);
+        var halfWay = rig.hold.localPosition;
+        a.SetBool(WeaponAnimations.AimParameter, false);
+        a.Play("Back", 0, 1f - t);
+        world.Step();
+        Assert.Equal("Back", State(a));
+        Assert.True(Vector3.Distance(halfWay, rig.hold.localPosition) < 0.02f, "Back does not start where the aim was.");
+        world.StepSeconds(0.5f);
+        Assert.Equal("Idle", State(a));
+
+        // A shot: kick, the action cycled, back at the hip.
+        a.Play("AimShoot", 0, 0f);
+        world.Step();
+        Assert.Equal("AimShoot", State(a));
+        Assert.True(world.Host.RunUntil(() => State(a) == "Reload 0", 60), $"{model} is stuck in {State(a)}.");
+        Assert.True(world.Host.RunUntil(() => State(a) == "Idle", 80), $"{model} is stuck in {State(a)}.");
+
+        // A reload comes home too, with the gun back at its hip pose.
+        a.Play("Reload", 0, 0f);
+        world.Step();
+        Assert.Equal("Reload", State(a));
+        Assert.True(world.Host.RunUntil(() => State(a) == "Idle", 120), $"{model} is stuck in {State(a)}.");
+        world.Step(2);
+        Assert.True(Vector3.Distance(rig.hold.localPosition, Vector3.Zero) > 0.05f);   // not collapsed onto the eye
+    }
+
+    [Theory]
+    [InlineData("Pistol01", "Reload", "1")]
+    [InlineData("Pistol02", "Reload", "1")]
+    [InlineData("Pistol02", "Aim", "3")]
+    [InlineData("Pistol03", "Aim", "")]
+    [InlineData("SMG02", "Reload", "1")]
+    [InlineData("SMG02", "Reload 0", "")]
+    [InlineData("ShotGun01", "Reload", "1,1,2")]
+    [InlineData("ShotGun02", "Reload 0", "2")]
+    [InlineData("ShotGun03", "Reload", "1,2")]
+    [InlineData("SR01", "Reload", "1,2")]
+    [InlineData("SR03", "Reload 0", "2")]
+    public void Clip_events_call_PlayWeaponAudioSource_on_the_root_with_the_sounds_in_order(string model, string state, string expected)
+    {
+        var (gun, rig) = Spawn(model);
+        var recorder = gun.AddComponent<SoundRecorder>();
+        world.Step();
+        if (state == "Aim") rig.animator.SetBool(WeaponAnimations.AimParameter, true);
+        else rig.animator.Play(state, 0, 0f);
+        world.StepSeconds(2f);
+        Assert.Equal(expected, string.Join(",", recorder.calls));
+    }
+
+    [Fact]
+    public void Every_clip_event_names_a_sound_the_game_has_for_that_model()
+    {
+        foreach (var spec in WeaponSpec.All)
+        {
+            var (_, rig) = Spawn(spec.modelName);
+            var events = rig.animator.runtimeAnimatorController!.animationClips.SelectMany(c => c.events).ToList();
+            Assert.Contains(events, e => e.floatParameter == WeaponAnimations.ReloadSound);
+            foreach (var e in events)
+            {
+                Assert.Equal(WeaponAnimations.AudioEvent, e.functionName);
+                Assert.True(Enum.TryParse<AudioType>(spec.modelName + WeaponAnimations.SoundSuffix(e.floatParameter), out _),
+                    $"{spec.modelName}: no sound for event {e.floatParameter}.");
+            }
+        }
+    }
+}
