@@ -55,6 +55,7 @@ public static class WeaponScene
                 var rig = gun.GetComponent<WeaponRig>()!;
                 rig.gunCamera.enabled = false;
                 rig.animator.enabled = false;
+                rig.viewLight.enabled = false;
                 rig.gun.Find("RightArm")!.localScale = Vector3.Zero;
                 rig.gun.GetComponentsInChildren<Transform>().First(t => t.name == "LeftArm").localScale = Vector3.Zero;
                 float scale = spec.type switch { WeaponType.Pistol => 2.6f, WeaponType.SMG => 1.5f, _ => 1f };

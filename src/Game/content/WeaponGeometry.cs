@@ -320,7 +320,7 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(0f, -0.04f, 0.045f);
 
         layout.eyeDistance = 0.085f;
-        layout.hipPosition = new Vector3(0.16f, -0.19f, 0.33f);
+        layout.hipPosition = new Vector3(0.14f, -0.19f, 0.36f);
         layout.hipEuler = new Vector3(2f, -4f, -6f);
         RifleHands(kit, gun, gun, new Vector3(0f, -0.004f, 0.25f), layout, new Vector3(0f, -0.038f, -0.035f), tier == 1 ? 35f : 18f);
     }
@@ -365,14 +365,14 @@ public static class WeaponGeometry
     private static void HoloSight(WeaponMeshKit kit, Transform part, Vector3 baseCenter, WeaponLayout layout, Color accent)
     {
         kit.Use(part);
-        kit.Box(baseCenter, new Vector3(0.03f, 0.01f, 0.07f), BlackPolymer);
-        kit.Box(baseCenter + new Vector3(0.019f, 0.01f, 0.02f), new Vector3(0.008f, 0.014f, 0.02f), accent == DarkSteel ? BlackPolymer : accent);
-        float h = 0.03f;
-        var window = baseCenter + new Vector3(0f, 0.005f + h * 0.5f, 0.0f);
+        kit.Box(baseCenter, new Vector3(0.026f, 0.008f, 0.06f), BlackPolymer);
+        kit.Box(baseCenter + new Vector3(0.016f, 0.008f, 0.016f), new Vector3(0.007f, 0.012f, 0.018f), accent == DarkSteel ? Steel : accent);
+        float h = 0.022f;
+        var window = baseCenter + new Vector3(0f, 0.004f + h * 0.5f, 0.0f);
         for (int side = -1; side <= 1; side += 2)
-            kit.Box(window + new Vector3(side * 0.016f, 0f, 0f), new Vector3(0.004f, h, 0.05f), BlackPolymer);
-        kit.Box(window + new Vector3(0f, h * 0.5f + 0.002f, 0f), new Vector3(0.036f, 0.004f, 0.05f), BlackPolymer);
-        var glass = window + new Vector3(0f, 0f, 0.018f);
+            kit.Box(window + new Vector3(side * 0.0135f, 0f, 0f), new Vector3(0.003f, h, 0.04f), BlackPolymer);
+        kit.Box(window + new Vector3(0f, h * 0.5f + 0.0015f, 0f), new Vector3(0.03f, 0.003f, 0.04f), BlackPolymer);
+        var glass = window + new Vector3(0f, 0f, 0.014f);
         PlaceRedDot(kit, part, glass, layout);
     }
 

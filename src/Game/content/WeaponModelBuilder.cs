@@ -20,6 +20,13 @@ public static class WeaponModelBuilder
     /// <summary>Drawn above the scene camera while both are on (the first second of a battle).</summary>
     public const float GunCameraDepth = 1f;
     private const int UILayer = 5;
+    /// <summary>
+    /// The gun's own key light shines from above, behind and left of the eye, so the gun and the hands look the same
+    /// whatever the sun of the stage does. Lights are chosen per layer by intensity, so it is set above the brightest
+    /// stage light (1.5) and its colour scaled down to an effective strength of 1.
+    /// </summary>
+    public const float ViewLightIntensity = 2f;
+    private const float ViewLightPitch = 35f, ViewLightYaw = 28f;
 
     /// <summary>The gun camera draws every layer but the interface and the layers of other pictures (aquarium, showcases).</summary>
     public static int GunCameraMask => ~((1 << UILayer) | (1 << GameLayers.Fish) | (1 << GameLayers.ShowModel));
@@ -38,6 +45,12 @@ public static class WeaponModelBuilder
         camera.depth = GunCameraDepth;
         camera.cullingMask = GunCameraMask;
         camera.clearFlags = CameraClearFlags.Skybox;
+
+        var light = Child(arms, "ViewLight", Vector3.Zero, new Vector3(ViewLightPitch, ViewLightYaw, 0f)).gameObject.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.cullingMask = 1 << GameLayers.Gun;
+        light.intensity = ViewLightIntensity;
+        light.color = new Color(1f, 0.97f, 0.92f) * (1f / ViewLightIntensity);
 
         var hold = Child(arms, "Hold", Vector3.Zero);
         var gun = Child(hold, "Gun", Vector3.Zero);
@@ -64,7 +77,7 @@ public static class WeaponModelBuilder
             }
 
         var material = new Material(Shader.Specular) { name = spec.modelName };
-        material.SetFloat("_jinshudu", 0.5f);
+        material.SetFloat("_jinshudu", 0.3f);
         material.SetFloat("_gaoguangdu", 0.3f);
         var body = kit.Finish(root, material);
 
@@ -106,6 +119,7 @@ public static class WeaponModelBuilder
         rig.scopeCamera = scope;
         rig.scopeOverlay = overlay;
         rig.animator = animator;
+        rig.viewLight = light;
         rig.body = body;
         rig.aimFOV = spec.aimFOV;
         rig.autoFireNum = spec.autoFireNum;

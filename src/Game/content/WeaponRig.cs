@@ -46,6 +46,8 @@ public sealed class WeaponRig : Behaviour
     /// <summary>The full-screen scope picture of a sniper rifle (switched off), else null.</summary>
     public GameObject? scopeOverlay;
 
+    /// <summary>The light of the gun layer only, turning with the view.</summary>
+    public Light viewLight = null!;
     public Animator animator = null!;
     public SkinnedMeshRenderer body = null!;
 
