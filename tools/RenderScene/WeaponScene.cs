@@ -8,7 +8,8 @@ namespace RenderScene;
 /// <summary>
 /// The gun models: "weapons" lines all twelve up (a row per class, tiers left to right, hands hidden, pistols
 /// and sub-machine guns drawn larger); "weapon:NAME" is the first-person view through that gun's camera over a
-/// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom).
+/// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom); "weapon-reload:NAME",
+/// "weapon-cycle:NAME" and "weapon-shoot:NAME" start that state (pick the moment with --shot-frame).
 /// </summary>
 public static class WeaponScene
 {
@@ -26,7 +27,8 @@ public static class WeaponScene
         else
         {
             int colon = scene.IndexOf(':');
-            View(scene[(colon + 1)..], scene.StartsWith("weapon-aim", StringComparison.Ordinal));
+            string pose = scene.StartsWith("weapon-", StringComparison.Ordinal) ? scene[7..colon] : "";
+            View(scene[(colon + 1)..], pose);
         }
     }
 
@@ -71,7 +73,7 @@ public static class WeaponScene
         }
     }
 
-    private static void View(string model, bool aim)
+    private static void View(string model, string pose)
     {
         RenderSettings.current.skyColor = new Color(0.6f, 0.76f, 0.92f);
         RenderSettings.current.fog = true;
@@ -103,7 +105,13 @@ public static class WeaponScene
         var gun = EngineObject.Instantiate(Resources.Load<GameObject>(ContentPaths.WeaponFolder + model)!, sceneCamera.transform);
         var rig = gun.GetComponent<WeaponRig>()!;
         rig.gunCamera.transform.localPosition = Vector3.Zero;
-        if (aim)
+        switch (pose)
+        {
+            case "reload": rig.animator.Play("Reload", 0, 0f); break;
+            case "cycle": rig.animator.Play("Reload 0", 0, 0f); break;
+            case "shoot": rig.animator.Play("AimShoot", 0, 0f); rig.muzzleFlash.Play(); break;
+        }
+        if (pose == "aim")
         {
             rig.animator.SetBool("Aim", true);
             if (rig.scopeOverlay is { } overlay)

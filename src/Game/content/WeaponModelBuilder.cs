@@ -130,8 +130,8 @@ public static class WeaponModelBuilder
     /// <summary>A short bright flash with a spray of sparks along the bore; it plays only when asked.</summary>
     private static ParticleSystem BuildFlash(Transform muzzle, WeaponType type)
     {
-        float size = type switch { WeaponType.ShotGun => 0.17f, WeaponType.SR => 0.15f, WeaponType.SMG => 0.08f, _ => 0.1f };
-        var flash = Child(muzzle, "MuzzleFlash", Vector3.Zero).gameObject.AddComponent<ParticleSystem>();
+        float size = type switch { WeaponType.ShotGun => 0.26f, WeaponType.SR => 0.22f, WeaponType.SMG => 0.13f, _ => 0.15f };
+        var flash = Child(muzzle, "MuzzleFlash", new Vector3(0f, 0f, size * 0.3f)).gameObject.AddComponent<ParticleSystem>();
         flash.playOnAwake = false;
         flash.looping = false;
         flash.duration = 0.05f;

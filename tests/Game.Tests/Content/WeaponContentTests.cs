@@ -144,6 +144,22 @@ public sealed class WeaponContentTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_gun_is_lit_by_its_own_light_over_the_brightest_stage_sun_and_that_light_lights_nothing_else()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.intensity = 1.5f;   // a stage's main light out of night vision
+        var (_, rig) = Spawn("SMG01");
+        var lights = LightList.Of(world.World);
+        Assert.Same(rig.viewLight, lights.MainDirectional(GameLayers.Gun));
+        foreach (int layer in new[] { 0, GameLayers.Scene, GameLayers.Enemy, GameLayers.Fish, GameLayers.ShowModel })
+            Assert.Same(sun, lights.MainDirectional(layer));
+        var c = rig.viewLight.color * rig.viewLight.intensity;
+        Assert.InRange(c.r, 0.8f, 1.2f);
+        // From behind the eye: the faces of the gun turned towards the camera are lit.
+        Assert.True(Vector3.Dot(rig.viewLight.direction, rig.gunCamera.transform.forward) > 0.5f);
+    }
+
     [Theory]
     [MemberData(nameof(Models))]
     public void Gun_and_hands_are_one_draw_call_of_at_most_800_triangles_in_the_gun_camera_view(string model)
