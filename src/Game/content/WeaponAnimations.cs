@@ -31,6 +31,9 @@ public static class WeaponAnimations
     /// <summary>Fast rise to 1 over the first 30 ms, smooth return to 0 at <paramref name="length"/>.</summary>
     private static float Kick(float t, float length) => t < 0.03f ? t / 0.03f : 1f - S((t - 0.03f) / MathF.Max(0.01f, length - 0.03f));
 
+    private static Vector3 Signed(Vector3 euler) =>
+        new(euler.X > 180f ? euler.X - 360f : euler.X, euler.Y > 180f ? euler.Y - 360f : euler.Y, euler.Z > 180f ? euler.Z - 360f : euler.Z);
+
     /// <summary>A sine bump: 0 at <paramref name="from"/> and <paramref name="to"/>, 1 half way.</summary>
     private static float Bump(float t, float from, float to) => t <= from || t >= to ? 0f : MathF.Sin(MathF.PI * (t - from) / (to - from));
 
@@ -39,7 +42,8 @@ public static class WeaponAnimations
         var type = spec.type;
         bool revolver = type == WeaponType.Pistol && spec.tier == 2;
         bool tubeShotgun = type == WeaponType.ShotGun && spec.tier < 3;
-        var hip = layout.hipEuler;
+        // "Hold" rests in the hip pose; full aim undoes the hip's turn.
+        var toAim = Signed(Quaternion.ToEuler(Quaternion.Inverse(Quaternion.Euler(layout.hipEuler))));
         string model = spec.modelName;
         string? action = layout.action?.name;
 
@@ -56,17 +60,16 @@ public static class WeaponAnimations
 
         // Idle: the hip pose with a slow breath and sway.
         var idle = new AnimationClip("Idle", 3.2f, loop: true)
-            .Rotate("Hold", _ => hip)
             .Swing("Hold", new Vector3(0.5f, 0.35f, 0.3f))
             .Bob("Hold", new Vector3(0.0015f, 0.0025f, 0f))
             .Bob("Hold", new Vector3(0f, 0.001f, 0.001f), cycles: 2f, phase: 0.25f);
 
         var aim = new AnimationClip("Aim", aimLen, loop: false)
             .Move("Hold", t => aimOffset * S(t / aimLen))
-            .Rotate("Hold", t => hip * (1f - S(t / aimLen)));
+            .Rotate("Hold", t => toAim * S(t / aimLen));
         var back = new AnimationClip("Back", aimLen, loop: false)
             .Move("Hold", t => aimOffset * S(1f - t / aimLen))
-            .Rotate("Hold", t => hip * S(t / aimLen));
+            .Rotate("Hold", t => toAim * S(1f - t / aimLen));
         if (revolver)
         {
             aim.Rotate("Hammer", t => new Vector3(-40f * S(t / (aimLen * 0.6f)), 0f, 0f));
@@ -76,6 +79,7 @@ public static class WeaponAnimations
 
         var shoot = new AnimationClip("AimShoot", shootLen, loop: false)
             .Move("Hold", t => aimOffset + new Vector3(0f, 0.006f, -0.03f) * (kick * Kick(t, shootLen)))
+            .Rotate("Hold", _ => toAim)
             .Rotate("Hold", t => new Vector3(-6f, 0.8f, 1.5f) * (kick * Kick(t, shootLen)));
         if (action is not null)
         {
@@ -90,7 +94,8 @@ public static class WeaponAnimations
         // After a shot: the action is worked (where it is manual) while the gun comes down to the hip.
         var cycle = new AnimationClip("Reload 0", cycleLen, loop: false)
             .Move("Hold", t => aimOffset * (1f - S(t / cycleLen)))
-            .Rotate("Hold", t => hip * S(t / cycleLen) + new Vector3(-4f, 0f, 14f) * Bump(t, 0f, cycleLen));
+            .Rotate("Hold", t => toAim * (1f - S(t / cycleLen)))
+            .Rotate("Hold", t => new Vector3(-4f, 0f, 14f) * Bump(t, 0f, cycleLen));
         if (tubeShotgun)
         {
             float a = cycleLen * 0.2f, b = cycleLen * 0.45f, c = cycleLen * 0.7f;
@@ -137,10 +142,8 @@ public static class WeaponAnimations
 
     private static AnimationClip ReloadClip(WeaponSpec spec, WeaponLayout layout, float len, bool revolver, bool tubeShotgun, Action<AnimationClip, float, float> sound)
     {
-        var hip = layout.hipEuler;
         float T(float f) => f * len;
         var clip = new AnimationClip("Reload", len, loop: false)
-            .Rotate("Hold", _ => hip)
             .Keys("Hold", PoseChannel.Position, (0f, Vector3.Zero), (T(0.15f), new Vector3(-0.035f, 0.02f, -0.015f)),
                 (T(0.85f), new Vector3(-0.035f, 0.02f, -0.015f)), (len, Vector3.Zero))
             .Keys("Hold", PoseChannel.Rotation, (0f, Vector3.Zero), (T(0.15f), new Vector3(-10f, 12f, 28f)),

@@ -59,7 +59,8 @@ public static class WeaponModelBuilder
         var red = layout.sightPart?.Find("RedPoint");
         if (red is not null) layout.sight = gun.InverseTransformPoint(red.position);
         hold.localPosition = layout.hipPosition;
-        // Full aim: the gun upright with its sight on the view's axis, the eye behind it.
+        hold.localRotation = Quaternion.Euler(layout.hipEuler);
+        // Full aim: the gun upright with its sight on the view's axis, the eye behind it (the gun's frame is "Hold"'s).
         var aimPosition = new Vector3(-layout.sight.X, -layout.sight.Y, layout.eyeDistance - layout.sight.Z);
 
         var sightPoint = red ?? Child(gun, "Eyepiece", layout.sight);
