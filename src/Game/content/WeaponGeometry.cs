@@ -52,12 +52,17 @@ public static class WeaponGeometry
         Grip(kit, new Vector3(0f, -0.046f, -0.024f), 0.030f, 0.098f, frameColor, 14f);
         TriggerGuard(kit, 0.03f, accent);
         if (magnum) kit.Box(new Vector3(0f, -0.009f, front - 0.035f), new Vector3(0.02f, 0.012f, 0.05f), frameColor);   // rail block
+        else kit.Box(new Vector3(0f, -0.006f, front - 0.05f), new Vector3(0.024f, 0.006f, 0.05f), frameColor);          // accessory rail
+        kit.Box(new Vector3(0.0155f, 0.006f, 0.0f), new Vector3(0.003f, 0.006f, 0.012f), magnum ? Gold : DarkSteel);     // slide stop
 
         var slide = Child(gun, "Slide", Vector3.Zero);
         layout.action = slide;
         kit.Use(slide);
         kit.Box(new Vector3(0f, 0.031f, -0.045f + len * 0.5f), new Vector3(0.031f, 0.032f, len), slideColor);
-        kit.Box(new Vector3(0f, 0.031f, -0.03f), new Vector3(0.033f, 0.024f, 0.02f), magnum ? Gold : DarkSteel);      // rear grip band
+        for (int i = 0; i < 3; i++)                                                                                      // rear serrations
+            kit.Box(new Vector3(0f, 0.03f, -0.036f + i * 0.007f), new Vector3(0.0325f, 0.024f, 0.0028f), magnum ? Gold : DarkSteel);
+        kit.Box(new Vector3(0.0125f, 0.04f, 0.035f), new Vector3(0.008f, 0.012f, 0.04f), magnum ? DarkSteel : BlackPolymer); // ejection port
+        kit.Box(new Vector3(0f, 0.049f, front - 0.012f), new Vector3(0.005f, 0.006f, 0.008f), DarkSteel);                  // front sight
         kit.Cylinder(new Vector3(0f, 0.034f, front + 0.004f), 0.0075f, 0.0075f, 0.012f, 6, magnum ? Gold : DarkSteel);
         if (magnum)
             kit.Box(new Vector3(0f, 0.034f, front + 0.025f), new Vector3(0.03f, 0.03f, 0.035f), BlackPolymer);       // compensator
@@ -86,6 +91,7 @@ public static class WeaponGeometry
         kit.Box(new Vector3(0f, 0.023f, 0.12f), new Vector3(0.013f, 0.016f, 0.13f), Blued);                            // under-lug
         kit.Box(new Vector3(0f, 0.049f, 0.12f), new Vector3(0.008f, 0.006f, 0.14f), DarkSteel);                        // rib
         kit.Box(new Vector3(0f, 0.055f, 0.188f), new Vector3(0.004f, 0.008f, 0.012f), Gold);                            // brass bead
+        kit.Cylinder(new Vector3(0f, 0.011f, 0.09f), 0.004f, 0.004f, 0.08f, 5, Steel);                                    // ejector rod
         Grip(kit, new Vector3(0f, -0.04f, -0.03f), 0.030f, 0.088f, Wood, 22f);
         kit.Box(new Vector3(0f, -0.002f, -0.018f), new Vector3(0.022f, 0.012f, 0.04f), Blued);
         TriggerGuard(kit, 0.02f, Blued);
@@ -95,6 +101,11 @@ public static class WeaponGeometry
         layout.action = cylinder;
         kit.Use(cylinder);
         kit.Cylinder(Vector3.Zero, 0.021f, 0.021f, 0.042f, 6, Steel, twistDegrees: 30f);
+        for (int i = 0; i < 6; i++)                                                                                      // flutes
+        {
+            float a = MathF.Tau * i / 6f;
+            kit.Box(new Vector3(MathF.Sin(a) * 0.0185f, MathF.Cos(a) * 0.0185f, 0f), new Vector3(0.006f, 0.006f, 0.03f), DarkSteel, new Vector3(0f, 0f, -i * 60f));
+        }
 
         var hammer = Child(gun, "Hammer", new Vector3(0f, 0.04f, -0.018f));
         layout.hammer = hammer;
@@ -125,6 +136,10 @@ public static class WeaponGeometry
         kit.Use(gun);
         var receiverSize = tier == 3 ? new Vector3(0.046f, 0.075f, 0.2f) : new Vector3(0.044f, 0.064f, 0.18f);
         kit.Box(new Vector3(0f, 0.030f, 0.05f), receiverSize, body);
+        kit.Box(new Vector3(receiverSize.X * 0.5f, 0.038f, 0.06f), new Vector3(0.003f, 0.02f, 0.06f), BlackPolymer);        // ejection port
+        kit.Box(new Vector3(-receiverSize.X * 0.5f, 0.028f, 0.05f), new Vector3(0.002f, 0.036f, 0.12f), tier == 1 ? Steel : accent); // side plate
+        kit.Box(new Vector3(0f, -0.004f, 0.09f), new Vector3(0.03f, 0.01f, 0.05f), body);                                   // loading port
+        kit.Box(new Vector3(0f, -0.06f, -0.3f), new Vector3(0.006f, 0.012f, 0.012f), Steel);                               // sling swivel
         float barrelZ = 0.135f + barrelLen * 0.5f;
         kit.Cylinder(new Vector3(0f, 0.046f, barrelZ), 0.011f, 0.011f, barrelLen, 8, body);
         layout.muzzle = new Vector3(0f, 0.046f, 0.135f + barrelLen);
@@ -201,6 +216,10 @@ public static class WeaponGeometry
         kit.Use(gun);
         kit.Box(new Vector3(0f, 0.032f, 0.07f), new Vector3(0.034f, 0.05f, 0.22f), tier == 1 ? body : furniture);   // receiver
         kit.Box(new Vector3(0f, 0.061f, 0.07f), new Vector3(0.014f, 0.008f, 0.2f), DarkSteel);                          // top rail
+        for (int i = 0; i < 4; i++)
+            kit.Box(new Vector3(0f, 0.066f, 0.12f + i * 0.02f), new Vector3(0.018f, 0.004f, 0.008f), DarkSteel);           // rail teeth
+        kit.Box(new Vector3(0.0175f, 0.04f, 0.05f), new Vector3(0.003f, 0.016f, 0.045f), BlackPolymer);                    // ejection port
+        kit.Box(new Vector3(0.0175f, 0.012f, 0.0f), new Vector3(0.004f, 0.008f, 0.014f), accent == DarkSteel ? Steel : accent); // selector
         Grip(kit, new Vector3(0f, -0.04f, -0.025f), 0.03f, 0.085f, furniture, 16f);
         TriggerGuard(kit, 0.02f, accent);
         switch (tier)
@@ -281,6 +300,13 @@ public static class WeaponGeometry
             layout.muzzle.Z += 0.047f;
         }
         Grip(kit, new Vector3(0f, -0.038f, -0.035f), 0.032f, 0.085f, stock, tier == 1 ? 35f : 18f);
+        kit.Cylinder(new Vector3(0f, 0.04f, -0.075f), 0.014f, 0.011f, 0.03f, 6, metal);                                   // bolt shroud
+        kit.Box(new Vector3(0f, -0.064f, -0.31f), new Vector3(0.006f, 0.012f, 0.012f), Steel);                             // sling swivels
+        kit.Box(new Vector3(0f, -0.004f, 0.36f), new Vector3(0.006f, 0.012f, 0.012f), Steel);
+        if (tier == 1) kit.Box(new Vector3(0f, -0.036f, -0.04f), new Vector3(0.0335f, 0.05f, 0.03f), Walnut, new Vector3(35f, 0f, 0f)); // chequering
+        if (tier == 3)
+            for (int side = -1; side <= 1; side += 2)                                                                   // folded bipod
+                kit.Limb(new Vector3(side * 0.012f, -0.01f, 0.33f), new Vector3(side * 0.014f, -0.012f, 0.17f), 0.004f, 0.004f, 5, DarkSteel, capFrom: true);
         TriggerGuard(kit, 0.01f, accent);
         Buttstock(kit, new Vector3(0f, -0.012f, -0.24f), 0.34f, stock, tier == 1);
         if (tier == 2) kit.Box(new Vector3(0f, 0.045f, -0.2f), new Vector3(0.03f, 0.022f, 0.16f), stock);              // cheek rest
@@ -408,6 +434,8 @@ public static class WeaponGeometry
         kit.Box(new Vector3(0.003f * s, -0.004f, -0.012f), new Vector3(0.044f, 0.07f, 0.03f), Glove);                     // palm and back
         kit.Box(new Vector3(0f, -0.006f, 0.016f), new Vector3(0.042f, 0.062f, 0.016f), Glove);                           // fingers
         kit.Box(new Vector3(-0.021f * s, 0.03f, 0.004f), new Vector3(0.012f, 0.014f, 0.05f), Glove, new Vector3(-8f, 0f, 0f)); // thumb
+        kit.Box(new Vector3(0.018f * s, 0.032f, 0.03f), new Vector3(0.01f, 0.011f, 0.036f), Glove);                       // index finger
+        kit.Box(new Vector3(0.006f * s, -0.004f, 0.026f), new Vector3(0.036f, 0.058f, 0.008f), Glove);                    // knuckles
         kit.Cylinder(new Vector3(0.004f * s, -0.034f, -0.03f), 0.027f, 0.027f, 0.022f, 6, Cuff, new Vector3(-55f, 0f, 0f), capBack: false, capFront: false);
     }
 
