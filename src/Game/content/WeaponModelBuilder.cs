@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// Builds a gun model: the root (for the weapon and aim behaviours, with the <see cref="WeaponRig"/>, the
 /// <see cref="Animator"/> and the one renderer of gun and arms), "Arms" (pitched by the aim controller) with the
-/// gun camera "Arms/GunCamera" and the animated "Hold" carrying the gun and the hands. Everything drawn is on the
+/// gun camera "Arms/GunCamera" and "Arms/Sway" (still, for a sway that moves the gun but not the view) holding the
+/// animated "Hold" that carries the gun and the hands. Everything drawn is on the
 /// gun layer; the gun camera draws the scene and that layer.
 /// </summary>
 public static class WeaponModelBuilder
@@ -52,7 +53,8 @@ public static class WeaponModelBuilder
         light.intensity = ViewLightIntensity;
         light.color = new Color(1f, 0.97f, 0.92f) * (1f / ViewLightIntensity);
 
-        var hold = Child(arms, "Hold", Vector3.Zero);
+        var sway = Child(arms, "Sway", Vector3.Zero);
+        var hold = Child(sway, "Hold", Vector3.Zero);
         var gun = Child(hold, "Gun", Vector3.Zero);
         var kit = new WeaponMeshKit();
         var layout = WeaponGeometry.Build(spec, gun, kit);
@@ -110,6 +112,7 @@ public static class WeaponModelBuilder
         rig.gunCamera = camera;
         rig.gunCameraStartZ = GunCameraStartZ;
         rig.arms = arms;
+        rig.swayPivot = sway;
         rig.hold = hold;
         rig.gun = gun;
         rig.muzzle = muzzle;

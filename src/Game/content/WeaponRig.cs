@@ -25,9 +25,14 @@ public sealed class WeaponRig : Behaviour
     public float gunCameraStartZ;
     /// <summary>"Arms": the part that pitches with the aim. Neither the animator nor anything else on the model moves it.</summary>
     public Transform arms = null!;
-    /// <summary>"Arms/Hold": the animated carrier of gun and hands (hip pose at rest).</summary>
+    /// <summary>
+    /// "Arms/Sway": a still pivot above "Hold". Moving it sways gun and hands in the view; the root's own position
+    /// carries the gun camera along, so a sway applied there moves the whole view instead.
+    /// </summary>
+    public Transform swayPivot = null!;
+    /// <summary>"Arms/Sway/Hold": the animated carrier of gun and hands (hip pose at rest).</summary>
     public Transform hold = null!;
-    /// <summary>"Arms/Hold/Gun": the gun's own frame (origin at the top of the grip, z along the bore).</summary>
+    /// <summary>"Arms/Sway/Hold/Gun": the gun's own frame (origin at the top of the grip, z along the bore).</summary>
     public Transform gun = null!;
 
     /// <summary>The end of the barrel, facing along the bore.</summary>

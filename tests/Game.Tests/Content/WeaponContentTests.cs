@@ -260,6 +260,31 @@ public sealed class WeaponContentTests : IDisposable
     }
 
     [Fact]
+    public void The_clips_leave_alone_what_the_behaviours_move_root_arms_sway_pivot_and_cameras()
+    {
+        foreach (var spec in WeaponSpec.All)
+        {
+            var (gun, rig) = Spawn(spec.modelName);
+            world.Step();
+            gun.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
+            rig.arms.localRotation = Quaternion.Euler(-12f, 0f, 0f);
+            rig.swayPivot.localPosition = new Vector3(0.01f, -0.02f, 0f);
+            rig.gunCamera.transform.localPosition = new Vector3(0f, 0f, -0.1f);
+            rig.animator.SetBool(WeaponAnimations.AimParameter, true);
+            world.StepSeconds(0.5f);
+            rig.animator.Play("AimShoot", 0, 0f);
+            world.StepSeconds(0.2f);
+            rig.animator.Play("Reload", 0, 0f);
+            world.StepSeconds(0.7f);
+            Assert.True(Quaternion.Angle(gun.transform.localRotation, Quaternion.Euler(0f, 20f, 0f)) < 0.01f, spec.modelName);
+            Assert.True(Quaternion.Angle(rig.arms.localRotation, Quaternion.Euler(-12f, 0f, 0f)) < 0.01f, spec.modelName);
+            Assert.Equal(new Vector3(0.01f, -0.02f, 0f), rig.swayPivot.localPosition);
+            Assert.Equal(new Vector3(0f, 0f, -0.1f), rig.gunCamera.transform.localPosition);
+            Assert.Equal(Quaternion.Identity, rig.gunCamera.transform.localRotation);
+        }
+    }
+
+    [Fact]
     public void Every_clip_event_names_a_sound_the_game_has_for_that_model()
     {
         foreach (var spec in WeaponSpec.All)
