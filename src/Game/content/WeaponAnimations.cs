@@ -140,14 +140,15 @@ public static class WeaponAnimations
             (from + d * 0.7f, Vector3.Zero));
     }
 
+    // During a reload the gun comes up and in and rolls onto its right side, its magazine well towards the eye.
+    private static readonly Vector3 ReloadLift = new(-0.04f, 0.05f, -0.03f), ReloadTurn = new(-6f, 0f, -40f);
+
     private static AnimationClip ReloadClip(WeaponSpec spec, WeaponLayout layout, float len, bool revolver, bool tubeShotgun, Action<AnimationClip, float, float> sound)
     {
         float T(float f) => f * len;
         var clip = new AnimationClip("Reload", len, loop: false)
-            .Keys("Hold", PoseChannel.Position, (0f, Vector3.Zero), (T(0.15f), new Vector3(-0.035f, 0.02f, -0.015f)),
-                (T(0.85f), new Vector3(-0.035f, 0.02f, -0.015f)), (len, Vector3.Zero))
-            .Keys("Hold", PoseChannel.Rotation, (0f, Vector3.Zero), (T(0.15f), new Vector3(-10f, 12f, 28f)),
-                (T(0.85f), new Vector3(-10f, 12f, 28f)), (len, Vector3.Zero));
+            .Keys("Hold", PoseChannel.Position, (0f, Vector3.Zero), (T(0.15f), ReloadLift), (T(0.85f), ReloadLift), (len, Vector3.Zero))
+            .Keys("Hold", PoseChannel.Rotation, (0f, Vector3.Zero), (T(0.15f), ReloadTurn), (T(0.85f), ReloadTurn), (len, Vector3.Zero));
 
         // Offsets of the support hand, in its parent's space, from its rest to the magazine well.
         var leftParent = layout.leftArm.parent!;

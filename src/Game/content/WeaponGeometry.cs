@@ -77,8 +77,8 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(0f, -0.10f, -0.04f);
 
         layout.eyeDistance = 0.42f;
-        layout.hipPosition = new Vector3(0.13f, -0.105f, 0.45f);
-        layout.hipEuler = new Vector3(0f, -16f, -8f);
+        layout.hipPosition = new Vector3(0.12f, -0.095f, 0.42f);
+        layout.hipEuler = new Vector3(5f, -22f, -12f);
         PistolHands(kit, gun, layout);
     }
 
@@ -117,8 +117,8 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(-0.03f, 0.0f, 0.02f);
 
         layout.eyeDistance = 0.42f;
-        layout.hipPosition = new Vector3(0.13f, -0.105f, 0.44f);
-        layout.hipEuler = new Vector3(0f, -16f, -8f);
+        layout.hipPosition = new Vector3(0.12f, -0.095f, 0.41f);
+        layout.hipEuler = new Vector3(5f, -22f, -12f);
         PistolHands(kit, gun, layout);
     }
 
