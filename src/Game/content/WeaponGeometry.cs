@@ -77,7 +77,7 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(0f, -0.10f, -0.04f);
 
         layout.eyeDistance = 0.42f;
-        layout.hipPosition = new Vector3(0.12f, -0.095f, 0.42f);
+        layout.hipPosition = new Vector3(0.13f, -0.078f, 0.44f);
         layout.hipEuler = new Vector3(5f, -22f, -12f);
         PistolHands(kit, gun, layout);
     }
@@ -117,7 +117,7 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(-0.03f, 0.0f, 0.02f);
 
         layout.eyeDistance = 0.42f;
-        layout.hipPosition = new Vector3(0.12f, -0.095f, 0.41f);
+        layout.hipPosition = new Vector3(0.13f, -0.078f, 0.43f);
         layout.hipEuler = new Vector3(5f, -22f, -12f);
         PistolHands(kit, gun, layout);
     }
