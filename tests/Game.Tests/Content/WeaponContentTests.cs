@@ -182,7 +182,7 @@ public sealed class WeaponContentTests : IDisposable
         world.Step(5);
         Assert.Equal("Idle", State(animator));
         var hip = rig.gunCamera.WorldToViewportPoint(rig.sightPoint.position);
-        Assert.True(hip.X > 0.55f && hip.Y < 0.45f, $"At the hip the sight is at {hip}, not low on the right.");
+        Assert.True(hip.X > 0.6f && hip.Y < 0.5f, $"At the hip the sight is at {hip}, not low on the right.");
 
         animator.SetBool(WeaponAnimations.AimParameter, true);
         world.StepSeconds(0.6f);
