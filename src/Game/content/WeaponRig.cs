@@ -64,4 +64,13 @@ public sealed class WeaponRig : Behaviour
     public int autoFireNum = 1;
     /// <summary>The aim controller's turn responsiveness.</summary>
     public float recoverTime;
+
+    /// <summary>The kind (1 reload, 2 chambering, 3 aiming) of the latest sound event of the clips; 0 before any.</summary>
+    public float lastSoundEvent;
+
+    /// <summary>
+    /// Takes the clips' sound events beside the weapon controller (which plays the sound), so a gun shown without
+    /// its behaviours (the content viewer, a menu) does not report events without a receiver.
+    /// </summary>
+    public void PlayWeaponAudioSource(float kind) => lastSoundEvent = kind;
 }

@@ -257,6 +257,7 @@ public sealed class WeaponContentTests : IDisposable
         else rig.animator.Play(state, 0, 0f);
         world.StepSeconds(2f);
         Assert.Equal(expected, string.Join(",", recorder.calls));
+        Assert.Equal(recorder.calls.Count == 0 ? 0f : recorder.calls[^1], rig.lastSoundEvent);
     }
 
     [Fact]
@@ -282,6 +283,31 @@ public sealed class WeaponContentTests : IDisposable
             Assert.Equal(new Vector3(0f, 0f, -0.1f), rig.gunCamera.transform.localPosition);
             Assert.Equal(Quaternion.Identity, rig.gunCamera.transform.localRotation);
         }
+    }
+
+    [Fact]
+    public void Playing_every_state_of_every_gun_alone_logs_nothing_amiss()
+    {
+        var logged = new List<string>();
+        Action<LogLevel, string> listen = (level, message) => { if (level >= LogLevel.Warning) logged.Add(message); };
+        Log.MessageLogged += listen;
+        try
+        {
+            foreach (var spec in WeaponSpec.All)
+            {
+                var (_, rig) = Spawn(spec.modelName);
+                rig.animator.SetBool(WeaponAnimations.AimParameter, true);
+                world.StepSeconds(0.5f);
+                rig.animator.SetBool(WeaponAnimations.AimParameter, false);
+                foreach (var state in new[] { "AimShoot", "Reload", "Reload 0", "Back", "Idle" })
+                {
+                    rig.animator.Play(state, 0, 0f);
+                    world.StepSeconds(1.6f);
+                }
+            }
+        }
+        finally { Log.MessageLogged -= listen; }
+        Assert.Empty(logged);
     }
 
     [Fact]
