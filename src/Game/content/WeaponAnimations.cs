@@ -58,11 +58,11 @@ public static class WeaponAnimations
             if (HasSound(model, kind)) clip.AddEvent(new AnimationEvent(time, AudioEvent) { floatParameter = kind });
         }
 
-        // Idle: the hip pose with a slow breath and sway.
+        // Idle: the hip pose with a slow breath and sway, every swing starting from the rest pose.
         var idle = new AnimationClip("Idle", 3.2f, loop: true)
             .Swing("Hold", new Vector3(0.5f, 0.35f, 0.3f))
             .Bob("Hold", new Vector3(0.0015f, 0.0025f, 0f))
-            .Bob("Hold", new Vector3(0f, 0.001f, 0.001f), cycles: 2f, phase: 0.25f);
+            .Bob("Hold", new Vector3(0f, 0.001f, 0.001f), cycles: 2f, phase: 0.5f);
 
         var aim = new AnimationClip("Aim", aimLen, loop: false)
             .Move("Hold", t => aimOffset * S(t / aimLen))
@@ -86,7 +86,10 @@ public static class WeaponAnimations
             if (type == WeaponType.Pistol && !revolver)
                 shoot.Move(action, t => new Vector3(0f, 0f, -0.028f * Kick(t, shootLen * 0.6f)));
             else if (revolver)
+            {
                 shoot.Rotate(action, t => new Vector3(0f, 0f, 60f * S(t / (shootLen * 0.5f))));
+                shoot.Rotate("Hammer", t => new Vector3(-40f * (1f - S(t / 0.025f)), 0f, 0f));   // the hammer falls
+            }
             else if (type == WeaponType.SMG || !tubeShotgun && type == WeaponType.ShotGun)
                 shoot.Move(action, t => new Vector3(0f, 0f, -0.03f * Kick(t, shootLen * 0.8f)));
         }

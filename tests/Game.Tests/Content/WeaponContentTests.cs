@@ -220,7 +220,10 @@ public sealed class WeaponContentTests : IDisposable
         world.StepSeconds(0.5f);
         Assert.Equal("Idle", State(a));
 
-        // A shot: kick, the action cycled, back at the hip.
+        // A shot from full aim, as the weapon fires on release: kick, the action cycled, back at the hip.
+        a.SetBool(WeaponAnimations.AimParameter, true);
+        world.StepSeconds(0.5f);
+        a.SetBool(WeaponAnimations.AimParameter, false);
         a.Play("AimShoot", 0, 0f);
         world.Step();
         Assert.Equal("AimShoot", State(a));
@@ -234,6 +237,52 @@ public sealed class WeaponContentTests : IDisposable
         Assert.True(world.Host.RunUntil(() => State(a) == "Idle", 120), $"{model} is stuck in {State(a)}.");
         world.Step(2);
         Assert.True(Vector3.Distance(rig.hold.localPosition, Vector3.Zero) > 0.05f);   // not collapsed onto the eye
+    }
+
+    /// <summary>The offsets a clip gives each part it moves at time <paramref name="t"/>, as the animator combines them.</summary>
+    private static Dictionary<string, (Vector3 position, Quaternion rotation)> Pose(AnimationClip clip, float t)
+    {
+        var pose = new Dictionary<string, (Vector3 position, Quaternion rotation)>();
+        foreach (var track in clip.Tracks)
+        {
+            var (p, r) = pose.TryGetValue(track.path, out var v) ? v : (Vector3.Zero, Quaternion.Identity);
+            if (track.channel == PoseChannel.Position) p += track.curve(t);
+            else if (track.channel == PoseChannel.Rotation) r *= Quaternion.Euler(track.curve(t));
+            pose[track.path] = (p, r);
+        }
+        return pose;
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Where_one_state_hands_over_to_the_next_at_once_their_poses_meet_so_nothing_jumps(string model)
+    {
+        var (_, rig) = Spawn(model);
+        var clips = rig.animator.runtimeAnimatorController!.animationClips.ToDictionary(c => c.name);
+        (string from, float fromTime, string to, float tolerance)[] handOvers =
+        [
+            ("Idle", 0f, "Aim", 0.004f),        // Idle sways a little about the hip pose
+            ("Aim", clips["Aim"].length, "AimShoot", 0f),
+            ("AimShoot", clips["AimShoot"].length, "Reload 0", 0f),
+            ("Reload 0", clips["Reload 0"].length, "Idle", 0f),
+            ("Back", clips["Back"].length, "Idle", 0f),
+            ("Reload", clips["Reload"].length, "Idle", 0f),
+        ];
+        foreach (var (from, fromTime, to, tolerance) in handOvers)
+        {
+            var end = Pose(clips[from], fromTime);
+            var start = Pose(clips[to], 0f);
+            foreach (var part in end.Keys.Union(start.Keys))
+            {
+                var a = end.TryGetValue(part, out var x) ? x : (Vector3.Zero, Quaternion.Identity);
+                var b = start.TryGetValue(part, out var y) ? y : (Vector3.Zero, Quaternion.Identity);
+                // A revolver's cylinder looks the same turned by a chamber (60 degrees about its axis).
+                float turn = Enumerable.Range(-6, 13).Min(k => part == "Cylinder" || k == 0
+                    ? Quaternion.Angle(a.Item2, b.Item2 * Quaternion.Euler(0f, 0f, 60f * k)) : float.MaxValue);
+                Assert.True(Vector3.Distance(a.Item1, b.Item1) <= tolerance + 1e-4f && turn <= tolerance * 200f + 0.05f,
+                    $"{model}: {part} jumps from {from} to {to} ({a} / {b}).");
+            }
+        }
     }
 
     [Theory]
