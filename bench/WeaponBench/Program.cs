@@ -16,10 +16,10 @@ WeaponContent.Register(host.World);
 
 Console.WriteLine($"{"model",-10} {"first ms",9} {"steady ms",10} {"tris",6} {"verts",6} {"parts",6}");
 double totalFirst = 0, worst = 0;
-foreach (var spec in WeaponSpec.All)
+foreach (var design in WeaponDesign.All)
 {
     var sw = Stopwatch.StartNew();
-    var template = Resources.Load<GameObject>(ContentPaths.WeaponFolder + spec.modelName)!;
+    var template = Resources.Load<GameObject>(ContentPaths.WeaponFolder + design.modelName)!;
     double first = sw.Elapsed.TotalMilliseconds;
     double best = double.MaxValue;
     GameObject? copy = null;
@@ -33,7 +33,7 @@ foreach (var spec in WeaponSpec.All)
     var rig = copy!.GetComponent<WeaponRig>()!;
     totalFirst += first;
     worst = Math.Max(worst, best);
-    Console.WriteLine($"{spec.modelName,-10} {first,9:0.00} {best,10:0.000} {rig.body.sharedMesh!.triangleCount,6} {rig.body.sharedMesh.vertexCount,6} {rig.body.bones.Length,6}");
+    Console.WriteLine($"{design.modelName,-10} {first,9:0.00} {best,10:0.000} {rig.body.sharedMesh!.triangleCount,6} {rig.body.sharedMesh.vertexCount,6} {rig.body.bones.Length,6}");
     EngineObject.DestroyImmediate(copy);
 }
 Console.WriteLine($"all twelve first builds: {totalFirst:0.0} ms; slowest steady build: {worst:0.000} ms");

@@ -50,17 +50,17 @@ public static class WeaponScene
         for (int r = 0; r < rows.Length; r++)
         {
             int c = 0;
-            foreach (var spec in WeaponSpec.All)
+            foreach (var design in WeaponDesign.All)
             {
-                if (spec.type != rows[r]) continue;
-                var gun = Load(spec.modelName);
+                if (design.type != rows[r]) continue;
+                var gun = Load(design.modelName);
                 var rig = gun.GetComponent<WeaponRig>()!;
                 rig.gunCamera.enabled = false;
                 rig.animator.enabled = false;
                 rig.viewLight.enabled = false;
                 rig.gun.Find("RightArm")!.localScale = Vector3.Zero;
                 rig.gun.GetComponentsInChildren<Transform>().First(t => t.name == "LeftArm").localScale = Vector3.Zero;
-                float scale = spec.type switch { WeaponType.Pistol => 2.6f, WeaponType.SMG => 1.5f, _ => 1f };
+                float scale = design.type switch { WeaponType.Pistol => 2.6f, WeaponType.SMG => 1.5f, _ => 1f };
                 rig.hold.localPosition = Vector3.Zero;
                 rig.hold.localRotation = Quaternion.Identity;
                 gun.transform.rotation = Quaternion.Euler(-8f, 72f, 0f);

@@ -37,14 +37,14 @@ public static class WeaponAnimations
     /// <summary>A sine bump: 0 at <paramref name="from"/> and <paramref name="to"/>, 1 half way.</summary>
     private static float Bump(float t, float from, float to) => t <= from || t >= to ? 0f : MathF.Sin(MathF.PI * (t - from) / (to - from));
 
-    public static AnimatorController Build(WeaponSpec spec, WeaponLayout layout, Vector3 aimOffset)
+    public static AnimatorController Build(WeaponDesign design, WeaponLayout layout, Vector3 aimOffset)
     {
-        var type = spec.type;
-        bool revolver = type == WeaponType.Pistol && spec.tier == 2;
-        bool tubeShotgun = type == WeaponType.ShotGun && spec.tier < 3;
+        var type = design.type;
+        bool revolver = type == WeaponType.Pistol && design.tier == 2;
+        bool tubeShotgun = type == WeaponType.ShotGun && design.tier < 3;
         // "Hold" rests in the hip pose; full aim undoes the hip's turn.
         var toAim = Signed(Quaternion.ToEuler(Quaternion.Inverse(Quaternion.Euler(layout.hipEuler))));
-        string model = spec.modelName;
+        string model = design.modelName;
         string? action = layout.action?.name;
 
         float aimLen = type switch { WeaponType.Pistol => 0.22f, WeaponType.SR => 0.34f, _ => 0.28f };
@@ -113,7 +113,7 @@ public static class WeaponAnimations
             Sound(cycle, cycleLen * 0.45f, ChamberSound);
         }
 
-        var reload = ReloadClip(spec, layout, reloadLen, revolver, tubeShotgun, Sound);
+        var reload = ReloadClip(design, layout, reloadLen, revolver, tubeShotgun, Sound);
 
         var controller = new AnimatorController(model);
         controller.AddBool(AimParameter);
@@ -146,7 +146,7 @@ public static class WeaponAnimations
     // During a reload the gun comes up and in and rolls onto its right side, its magazine well towards the eye.
     private static readonly Vector3 ReloadLift = new(-0.04f, 0.05f, -0.03f), ReloadTurn = new(-6f, 0f, -40f);
 
-    private static AnimationClip ReloadClip(WeaponSpec spec, WeaponLayout layout, float len, bool revolver, bool tubeShotgun, Action<AnimationClip, float, float> sound)
+    private static AnimationClip ReloadClip(WeaponDesign design, WeaponLayout layout, float len, bool revolver, bool tubeShotgun, Action<AnimationClip, float, float> sound)
     {
         float T(float f) => f * len;
         var clip = new AnimationClip("Reload", len, loop: false)
@@ -183,22 +183,22 @@ public static class WeaponAnimations
         else
         {
             string mag = layout.magazine!.name;
-            var drop = new Vector3(0f, -0.16f, spec.type == WeaponType.Pistol ? -0.04f : 0f);
+            var drop = new Vector3(0f, -0.16f, design.type == WeaponType.Pistol ? -0.04f : 0f);
             clip.Keys(mag, PoseChannel.Position, (T(0.2f), Vector3.Zero), (T(0.34f), drop), (T(0.56f), drop), (T(0.72f), Vector3.Zero));
             clip.Keys(layout.leftArm.name, PoseChannel.Position, (T(0.12f), Vector3.Zero), (T(0.3f), toWell + drop * 0.8f),
                 (T(0.56f), toWell + drop), (T(0.72f), toWell), (T(0.9f), Vector3.Zero));
             sound(clip, T(0.72f), ReloadSound);
-            if (spec.type == WeaponType.SR)
+            if (design.type == WeaponType.SR)
             {
                 BoltCycle(clip, layout.action!.name, T(0.76f), T(0.97f));
                 sound(clip, T(0.86f), ChamberSound);
             }
-            else if (spec.type == WeaponType.ShotGun)
+            else if (design.type == WeaponType.ShotGun)
             {
                 clip.Keys(layout.action!.name, PoseChannel.Position, (T(0.78f), Vector3.Zero), (T(0.84f), new Vector3(0f, 0f, -0.04f)), (T(0.9f), Vector3.Zero));
                 sound(clip, T(0.84f), ChamberSound);
             }
-            else if (spec.type == WeaponType.SMG)
+            else if (design.type == WeaponType.SMG)
                 clip.Keys(layout.action!.name, PoseChannel.Position, (T(0.78f), Vector3.Zero), (T(0.84f), new Vector3(0f, 0f, -0.04f)), (T(0.9f), Vector3.Zero));
         }
         return clip;

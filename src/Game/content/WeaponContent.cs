@@ -11,7 +11,7 @@ public static class WeaponContent
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var spec in WeaponSpec.All)
-            world.Resources.RegisterPrefab(ContentPaths.WeaponFolder + spec.modelName, () => WeaponModelBuilder.Build(spec));
+        foreach (var design in WeaponDesign.All)
+            world.Resources.RegisterPrefab(ContentPaths.WeaponFolder + design.modelName, () => WeaponModelBuilder.Build(design));
     }
 }

@@ -12,17 +12,17 @@ public static class WeaponGeometry
     private static readonly Vector3 AlongX = new(0f, 90f, 0f);
     private static readonly Vector3 AlongY = new(-90f, 0f, 0f);
 
-    /// <summary>Builds the gun of <paramref name="spec"/> under <paramref name="gun"/> into <paramref name="kit"/>.</summary>
-    public static WeaponLayout Build(WeaponSpec spec, Transform gun, WeaponMeshKit kit)
+    /// <summary>Builds the gun of <paramref name="design"/> under <paramref name="gun"/> into <paramref name="kit"/>.</summary>
+    public static WeaponLayout Build(WeaponDesign design, Transform gun, WeaponMeshKit kit)
     {
         var layout = new WeaponLayout();
-        switch (spec.type)
+        switch (design.type)
         {
-            case WeaponType.Pistol when spec.tier == 2: Revolver(gun, kit, layout); break;
-            case WeaponType.Pistol: Pistol(spec.tier, gun, kit, layout); break;
-            case WeaponType.ShotGun: Shotgun(spec.tier, gun, kit, layout); break;
-            case WeaponType.SMG: Smg(spec.tier, gun, kit, layout); break;
-            default: Rifle(spec.tier, gun, kit, layout); break;
+            case WeaponType.Pistol when design.tier == 2: Revolver(gun, kit, layout); break;
+            case WeaponType.Pistol: Pistol(design.tier, gun, kit, layout); break;
+            case WeaponType.ShotGun: Shotgun(design.tier, gun, kit, layout); break;
+            case WeaponType.SMG: Smg(design.tier, gun, kit, layout); break;
+            default: Rifle(design.tier, gun, kit, layout); break;
         }
         return layout;
     }

@@ -34,13 +34,13 @@ public static class WeaponModelBuilder
     /// <summary>The scope camera draws what the gun camera does without the gun itself.</summary>
     public static int ScopeCameraMask => GunCameraMask & ~(1 << GameLayers.Gun);
 
-    public static GameObject Build(WeaponSpec spec)
+    public static GameObject Build(WeaponDesign design)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var root = new GameObject(spec.modelName);
+        ArgumentNullException.ThrowIfNull(design);
+        var root = new GameObject(design.modelName);
         var arms = Child(root.transform, "Arms", Vector3.Zero);
         var camera = Child(arms, "GunCamera", new Vector3(0f, 0f, GunCameraStartZ)).gameObject.AddComponent<Camera>();
-        camera.fieldOfView = WeaponSpec.DefaultFov;
+        camera.fieldOfView = WeaponDesign.DefaultFov;
         camera.nearClipPlane = GunCameraNear;
         camera.farClipPlane = GunCameraFar;
         camera.depth = GunCameraDepth;
@@ -57,7 +57,7 @@ public static class WeaponModelBuilder
         var hold = Child(sway, "Hold", Vector3.Zero);
         var gun = Child(hold, "Gun", Vector3.Zero);
         var kit = new WeaponMeshKit();
-        var layout = WeaponGeometry.Build(spec, gun, kit);
+        var layout = WeaponGeometry.Build(design, gun, kit);
         var red = layout.sightPart?.Find("RedPoint");
         if (red is not null) layout.sight = gun.InverseTransformPoint(red.position);
         hold.localPosition = layout.hipPosition;
@@ -67,9 +67,9 @@ public static class WeaponModelBuilder
 
         var sightPoint = red ?? Child(gun, "Eyepiece", layout.sight);
         var muzzle = Child(gun, "Muzzle", layout.muzzle);
-        var flash = BuildFlash(muzzle, spec.type);
-        var spawns = new Transform[Math.Max(1, spec.pellets)];
-        if (spec.pellets == 0) spawns[0] = Child(muzzle, "BulletSpawn", Vector3.Zero);
+        var flash = BuildFlash(muzzle, design.type);
+        var spawns = new Transform[Math.Max(1, design.pellets)];
+        if (design.pellets == 0) spawns[0] = Child(muzzle, "BulletSpawn", Vector3.Zero);
         else
             for (int i = 0; i < spawns.Length; i++)
             {
@@ -79,22 +79,22 @@ public static class WeaponModelBuilder
                 spawns[i] = Child(muzzle, "Pellet" + i, new Vector3(ring.X * 0.012f, ring.Y * 0.012f, 0f), new Vector3(-ring.Y * 1.5f, ring.X * 1.5f, 0f));
             }
 
-        var material = new Material(Shader.Specular) { name = spec.modelName };
+        var material = new Material(Shader.Specular) { name = design.modelName };
         material.SetFloat("_jinshudu", 0.3f);
         material.SetFloat("_gaoguangdu", 0.3f);
         var body = kit.Finish(root, material);
 
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = WeaponAnimations.Build(spec, layout, aimPosition - layout.hipPosition);
+        animator.runtimeAnimatorController = WeaponAnimations.Build(design, layout, aimPosition - layout.hipPosition);
 
         GameLayers.SetLayerRecursively(root, GameLayers.Gun);
 
         Camera? scope = null;
         GameObject? overlay = null;
-        if (spec.type == WeaponType.SR)
+        if (design.type == WeaponType.SR)
         {
             scope = Child(camera.transform, "ScopeCamera", Vector3.Zero).gameObject.AddComponent<Camera>();
-            scope.fieldOfView = spec.aimFOV;
+            scope.fieldOfView = design.aimFOV;
             scope.nearClipPlane = 0.3f;
             scope.farClipPlane = GunCameraFar;
             scope.depth = GunCameraDepth + 1f;
@@ -106,9 +106,9 @@ public static class WeaponModelBuilder
         }
 
         var rig = root.AddComponent<WeaponRig>();
-        rig.modelName = spec.modelName;
-        rig.weaponType = spec.type;
-        rig.tier = spec.tier;
+        rig.modelName = design.modelName;
+        rig.weaponType = design.type;
+        rig.tier = design.tier;
         rig.gunCamera = camera;
         rig.gunCameraStartZ = GunCameraStartZ;
         rig.arms = arms;
@@ -125,9 +125,9 @@ public static class WeaponModelBuilder
         rig.animator = animator;
         rig.viewLight = light;
         rig.body = body;
-        rig.aimFOV = spec.aimFOV;
-        rig.autoFireNum = spec.autoFireNum;
-        rig.recoverTime = spec.recoverTime;
+        rig.aimFOV = design.aimFOV;
+        rig.autoFireNum = design.autoFireNum;
+        rig.recoverTime = design.recoverTime;
         return root;
     }
 

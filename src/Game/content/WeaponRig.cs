@@ -57,7 +57,7 @@ public sealed class WeaponRig : Behaviour
     public SkinnedMeshRenderer body = null!;
 
     /// <summary>Gun camera field of view when not aiming, and while aiming.</summary>
-    public float defaultFov = WeaponSpec.DefaultFov, aimFOV;
+    public float defaultFov = WeaponDesign.DefaultFov, aimFOV;
     public bool aimFOVLerp = true;
     public bool weaponSway = true;
     /// <summary>Bullets per burst (sub-machine guns), else 1.</summary>

@@ -17,7 +17,7 @@ public sealed class WeaponContentTests : IDisposable
     public static TheoryData<string> Models()
     {
         var data = new TheoryData<string>();
-        foreach (var s in WeaponSpec.All) data.Add(s.modelName);
+        foreach (var s in WeaponDesign.All) data.Add(s.modelName);
         return data;
     }
 
@@ -68,7 +68,7 @@ public sealed class WeaponContentTests : IDisposable
                 Assert.True((camera!.cullingMask & (1 << layer)) != 0, $"{record.model_name}'s gun camera does not draw layer {layer}.");
             Assert.True((camera!.cullingMask & (1 << UIFactory.UILayer)) == 0);
             Assert.InRange(camera.nearClipPlane, 0.005f, 0.05f);
-            Assert.Equal(WeaponSpec.DefaultFov, camera.fieldOfView);
+            Assert.Equal(WeaponDesign.DefaultFov, camera.fieldOfView);
             Assert.All(rig.body.bones, b => Assert.Equal(GameLayers.Gun, b.gameObject.layer));
             Assert.Equal(GameLayers.Gun, rig.body.gameObject.layer);
         }
@@ -79,7 +79,7 @@ public sealed class WeaponContentTests : IDisposable
     public void The_rig_holds_what_its_class_needs(string model)
     {
         var (_, rig) = Spawn(model);
-        var spec = WeaponSpec.Find(model)!;
+        var design = WeaponDesign.Find(model)!;
         bool shotgun = rig.weaponType == WeaponType.ShotGun, sniper = rig.weaponType == WeaponType.SR;
 
         // Bullet points: one at the muzzle, or a fan of distinct pellet points round it for a shotgun.
@@ -120,24 +120,24 @@ public sealed class WeaponContentTests : IDisposable
         // Template values.
         Assert.True(rig.aimFOV < rig.defaultFov);
         Assert.Equal(rig.weaponType == WeaponType.SMG, rig.autoFireNum > 1);
-        Assert.Equal(spec.recoverTime, rig.recoverTime);
+        Assert.Equal(design.recoverTime, rig.recoverTime);
         Assert.True(rig.recoverTime > 0f);
     }
 
     [Fact]
     public void The_muzzle_flash_is_off_until_played_then_bright_and_gone_within_a_fifth_of_a_second()
     {
-        foreach (var spec in WeaponSpec.All)
+        foreach (var design in WeaponDesign.All)
         {
-            var (_, rig) = Spawn(spec.modelName);
+            var (_, rig) = Spawn(design.modelName);
             var systems = rig.muzzleFlash.GetComponentsInChildren<ParticleSystem>();
-            Assert.True(systems.Length >= 2, $"{spec.modelName}: the flash has no sparks.");
+            Assert.True(systems.Length >= 2, $"{design.modelName}: the flash has no sparks.");
             world.Step(3);
             Assert.All(systems, s => Assert.Equal(0, s.particleCount));
 
             rig.muzzleFlash.Play();
             world.Step();
-            Assert.All(systems, s => Assert.True(s.particleCount > 0, $"{spec.modelName}: {s.name} emitted nothing."));
+            Assert.All(systems, s => Assert.True(s.particleCount > 0, $"{design.modelName}: {s.name} emitted nothing."));
             world.StepSeconds(0.2f);
             Assert.All(systems, s => Assert.Equal(0, s.particleCount));
             Assert.False(rig.muzzleFlash.IsAlive());
@@ -312,9 +312,9 @@ public sealed class WeaponContentTests : IDisposable
     [Fact]
     public void The_clips_leave_alone_what_the_behaviours_move_root_arms_sway_pivot_and_cameras()
     {
-        foreach (var spec in WeaponSpec.All)
+        foreach (var design in WeaponDesign.All)
         {
-            var (gun, rig) = Spawn(spec.modelName);
+            var (gun, rig) = Spawn(design.modelName);
             world.Step();
             gun.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
             rig.arms.localRotation = Quaternion.Euler(-12f, 0f, 0f);
@@ -326,8 +326,8 @@ public sealed class WeaponContentTests : IDisposable
             world.StepSeconds(0.2f);
             rig.animator.Play("Reload", 0, 0f);
             world.StepSeconds(0.7f);
-            Assert.True(Quaternion.Angle(gun.transform.localRotation, Quaternion.Euler(0f, 20f, 0f)) < 0.01f, spec.modelName);
-            Assert.True(Quaternion.Angle(rig.arms.localRotation, Quaternion.Euler(-12f, 0f, 0f)) < 0.01f, spec.modelName);
+            Assert.True(Quaternion.Angle(gun.transform.localRotation, Quaternion.Euler(0f, 20f, 0f)) < 0.01f, design.modelName);
+            Assert.True(Quaternion.Angle(rig.arms.localRotation, Quaternion.Euler(-12f, 0f, 0f)) < 0.01f, design.modelName);
             Assert.Equal(new Vector3(0.01f, -0.02f, 0f), rig.swayPivot.localPosition);
             Assert.Equal(new Vector3(0f, 0f, -0.1f), rig.gunCamera.transform.localPosition);
             Assert.Equal(Quaternion.Identity, rig.gunCamera.transform.localRotation);
@@ -342,9 +342,9 @@ public sealed class WeaponContentTests : IDisposable
         Log.MessageLogged += listen;
         try
         {
-            foreach (var spec in WeaponSpec.All)
+            foreach (var design in WeaponDesign.All)
             {
-                var (_, rig) = Spawn(spec.modelName);
+                var (_, rig) = Spawn(design.modelName);
                 rig.animator.SetBool(WeaponAnimations.AimParameter, true);
                 world.StepSeconds(0.5f);
                 rig.animator.SetBool(WeaponAnimations.AimParameter, false);
@@ -362,16 +362,16 @@ public sealed class WeaponContentTests : IDisposable
     [Fact]
     public void Every_clip_event_names_a_sound_the_game_has_for_that_model()
     {
-        foreach (var spec in WeaponSpec.All)
+        foreach (var design in WeaponDesign.All)
         {
-            var (_, rig) = Spawn(spec.modelName);
+            var (_, rig) = Spawn(design.modelName);
             var events = rig.animator.runtimeAnimatorController!.animationClips.SelectMany(c => c.events).ToList();
             Assert.Contains(events, e => e.floatParameter == WeaponAnimations.ReloadSound);
             foreach (var e in events)
             {
                 Assert.Equal(WeaponAnimations.AudioEvent, e.functionName);
-                Assert.True(Enum.TryParse<AudioType>(spec.modelName + WeaponAnimations.SoundSuffix(e.floatParameter), out _),
-                    $"{spec.modelName}: no sound for event {e.floatParameter}.");
+                Assert.True(Enum.TryParse<AudioType>(design.modelName + WeaponAnimations.SoundSuffix(e.floatParameter), out _),
+                    $"{design.modelName}: no sound for event {e.floatParameter}.");
             }
         }
     }

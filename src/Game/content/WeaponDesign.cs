@@ -4,7 +4,7 @@ namespace Game;
 /// The design of one gun model: its class and tier (1 to 3 within the class), and the template values the weapon
 /// and aim behaviours read from the model. One entry per weapon record's `model_name`.
 /// </summary>
-public sealed record WeaponSpec(
+public sealed record WeaponDesign(
     string modelName,
     WeaponType type,
     int tier,
@@ -16,7 +16,7 @@ public sealed record WeaponSpec(
     /// <summary>Gun camera field of view when not aiming (the weapon controller's default).</summary>
     public const float DefaultFov = 40f;
 
-    public static readonly IReadOnlyList<WeaponSpec> All =
+    public static readonly IReadOnlyList<WeaponDesign> All =
     [
         new("Pistol01", WeaponType.Pistol, 1, 32f, 1, 12f, 0),
         new("Pistol02", WeaponType.Pistol, 2, 30f, 1, 12f, 0),
@@ -33,7 +33,7 @@ public sealed record WeaponSpec(
     ];
 
     /// <summary>The design of a model name, or null.</summary>
-    public static WeaponSpec? Find(string modelName)
+    public static WeaponDesign? Find(string modelName)
     {
         foreach (var s in All)
             if (s.modelName == modelName) return s;
