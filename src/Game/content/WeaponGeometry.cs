@@ -423,7 +423,8 @@ public static class WeaponGeometry
         layout.leftArm = left;
         kit.Use(left);
         kit.Box(new Vector3(-0.004f, 0f, 0.006f), new Vector3(0.022f, 0.062f, 0.05f), Glove);
-        kit.Box(new Vector3(0.018f, -0.004f, 0.026f), new Vector3(0.03f, 0.052f, 0.014f), Glove);   // fingers over the right hand
+        for (int f = 0; f < 3; f++)                                                                                      // fingers over the right hand
+            kit.Box(new Vector3(0.018f, 0.014f - f * 0.018f, 0.027f), new Vector3(0.03f, 0.015f, 0.014f), Glove);
         kit.Limb(new Vector3(-0.008f, -0.03f, -0.015f), new Vector3(-0.12f, -0.19f, -0.24f), 0.025f, 0.036f, 6, Sleeve, capTo: false);
     }
 
@@ -432,7 +433,8 @@ public static class WeaponGeometry
     {
         float s = right ? 1f : -1f;
         kit.Box(new Vector3(0.003f * s, -0.004f, -0.012f), new Vector3(0.044f, 0.07f, 0.03f), Glove);                     // palm and back
-        kit.Box(new Vector3(0f, -0.006f, 0.016f), new Vector3(0.042f, 0.062f, 0.016f), Glove);                           // fingers
+        for (int f = 0; f < 3; f++)                                                                                      // fingers round the grip
+            kit.Box(new Vector3(0f, 0.012f - f * 0.019f, 0.017f - f * 0.002f), new Vector3(0.043f - f * 0.003f, 0.016f, 0.017f), Glove, new Vector3(-6f, 0f, 0f));
         kit.Box(new Vector3(-0.021f * s, 0.03f, 0.004f), new Vector3(0.012f, 0.014f, 0.05f), Glove, new Vector3(-8f, 0f, 0f)); // thumb
         kit.Box(new Vector3(0.018f * s, 0.032f, 0.03f), new Vector3(0.01f, 0.011f, 0.036f), Glove);                       // index finger
         kit.Box(new Vector3(0.006f * s, -0.004f, 0.026f), new Vector3(0.036f, 0.058f, 0.008f), Glove);                    // knuckles
