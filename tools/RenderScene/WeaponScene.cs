@@ -9,7 +9,8 @@ namespace RenderScene;
 /// The gun models: "weapons" lines all twelve up (a row per class, tiers left to right, hands hidden, pistols
 /// and sub-machine guns drawn larger); "weapon:NAME" is the first-person view through that gun's camera over a
 /// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom); "weapon-reload:NAME",
-/// "weapon-cycle:NAME" and "weapon-shoot:NAME" start that state (pick the moment with --shot-frame).
+/// "weapon-cycle:NAME" and "weapon-shoot:NAME" start that state (pick the moment with --shot-frame);
+/// "weapon-night:NAME" puts the night-vision look on the gun camera.
 /// </summary>
 public static class WeaponScene
 {
@@ -110,6 +111,18 @@ public static class WeaponScene
             case "reload": rig.animator.Play("Reload", 0, 0f); break;
             case "cycle": rig.animator.Play("Reload 0", 0, 0f); break;
             case "shoot": rig.animator.Play("AimShoot", 0, 0f); rig.muzzleFlash.Play(); break;
+            case "night":
+                var tv = rig.gunCamera.gameObject.AddComponent<AnalogTVEffect>();
+                tv.scanlinesCount = 2000f;
+                tv.scale = 1f;
+                tv.noiseIntensity = 0.32f;
+                tv.scanlinesIntensity = 0.8f;
+                tv.distortion = -0.8f;
+                tv.cubicDistortion = 0.97f;
+                var wb = rig.gunCamera.gameObject.AddComponent<WhiteBalanceEffect>();
+                wb.mode = WhiteBalanceMode.Simple;
+                wb.white = new Color(0.98f, 0.47f, 0.88f, 1f);
+                break;
         }
         if (pose == "aim")
         {
