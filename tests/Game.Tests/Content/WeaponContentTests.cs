@@ -124,6 +124,35 @@ public sealed class WeaponContentTests : IDisposable
         Assert.True(rig.recoverTime > 0f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_scope_picture_is_a_round_lens_the_screen_s_height_centred_with_black_to_both_sides(int width, int height)
+    {
+        world.World.Screen.width = width;
+        world.World.Screen.height = height;
+        var (_, rig) = Spawn("SR02");
+        rig.scopeOverlay!.SetActive(true);
+        world.Step();
+        Canvas.ForceUpdateCanvases();
+        Rect Of(string name) => ((RectTransform)rig.scopeOverlay.transform.Find(name)!).screenRect;
+        var lens = Of("Lens");
+        Assert.Equal(height, lens.height, 1f);
+        Assert.Equal(height, lens.width, 1f);
+        Assert.Equal(width * 0.5f, lens.center.X, 1f);
+        Assert.Equal(height * 0.5f, lens.center.Y, 1f);
+        var left = Of("LeftBlack");
+        var right = Of("RightBlack");
+        Assert.True(left.xMin <= 0.5f && left.xMax >= lens.xMin && left.yMin <= 0.5f && left.yMax >= height - 0.5f, $"left {left}, lens {lens}");
+        Assert.True(right.xMax >= width - 0.5f && right.xMin <= lens.xMax && right.yMin <= 0.5f && right.yMax >= height - 0.5f, $"right {right}, lens {lens}");
+        // The lens picture: clear in the middle, opaque black past its rim.
+        var picture = rig.scopeOverlay.transform.Find("Lens")!.GetComponent<Image>()!.sprite!.texture;
+        Assert.True(picture.GetPixel(picture.width / 2, picture.height / 2).a < 0.15f);
+        Assert.Equal(1f, picture.GetPixel(1, 1).a, 0.01f);
+        Assert.Equal(0f, picture.GetPixel(1, 1).r, 0.01f);
+    }
+
     [Fact]
     public void The_muzzle_flash_is_off_until_played_then_bright_and_gone_within_a_fifth_of_a_second()
     {
