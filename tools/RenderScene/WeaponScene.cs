@@ -42,7 +42,7 @@ public static class WeaponScene
         camGo.transform.position = new Vector3(0f, 0f, -5f);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
-        cam.orthographicSize = 1.05f;
+        cam.orthographicSize = 1.12f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.78f, 0.8f, 0.78f);
         cam.cullingMask = 1 << GameLayers.Gun;
@@ -66,7 +66,7 @@ public static class WeaponScene
                 rig.hold.localRotation = Quaternion.Identity;
                 gun.transform.rotation = Quaternion.Euler(-8f, 72f, 0f);
                 gun.transform.localScale = new Vector3(scale);
-                var cell = new Vector3(-1.25f + c * 1.25f, 0.74f - r * 0.5f, 0f);
+                var cell = new Vector3(-1.33f + c * 1.33f, 0.78f - r * 0.53f, 0f);
                 var centre = rig.body.bounds.center;
                 gun.transform.position = cell - new Vector3(centre.X, centre.Y, 0f);
                 c++;

@@ -141,7 +141,7 @@ public static class WeaponGeometry
         kit.Box(new Vector3(0f, -0.004f, 0.09f), new Vector3(0.03f, 0.01f, 0.05f), body);                                   // loading port
         kit.Box(new Vector3(0f, -0.06f, -0.3f), new Vector3(0.006f, 0.012f, 0.012f), Steel);                               // sling swivel
         float barrelZ = 0.135f + barrelLen * 0.5f;
-        kit.Cylinder(new Vector3(0f, 0.046f, barrelZ), 0.011f, 0.011f, barrelLen, 8, body);
+        kit.Cylinder(new Vector3(0f, 0.046f, barrelZ), 0.0135f, 0.0135f, barrelLen, 8, body);
         layout.muzzle = new Vector3(0f, 0.046f, 0.135f + barrelLen);
         Grip(kit, new Vector3(0f, -0.04f, -0.032f), 0.032f, 0.09f, stock, 20f);
         TriggerGuard(kit, 0.01f, accent);
@@ -164,7 +164,7 @@ public static class WeaponGeometry
         }
         else
         {
-            kit.Cylinder(new Vector3(0f, 0.02f, 0.135f + barrelLen * 0.42f), 0.0095f, 0.0095f, barrelLen * 0.8f, 6, body, capBack: false);  // tube magazine
+            kit.Cylinder(new Vector3(0f, 0.02f, 0.135f + barrelLen * 0.42f), 0.0115f, 0.0115f, barrelLen * 0.8f, 6, body, capBack: false);  // tube magazine
             kit.Box(new Vector3(0f, 0.056f, layout.muzzle.Z - 0.008f), new Vector3(0.004f, 0.006f, 0.006f), tier == 1 ? Gold : Steel);     // bead
         }
         ReflexSight(kit, gun, new Vector3(0f, 0.06f + (tier == 3 ? 0.007f : 0f), 0.02f), 0.03f, 0.028f, layout, accent);
@@ -289,7 +289,7 @@ public static class WeaponGeometry
             _ => (BlackPolymer, DarkSteel, Gold),
         };
         float barrelLen = 0.5f + tier * 0.06f;
-        float barrelR = tier == 3 ? 0.014f : 0.011f;
+        float barrelR = tier == 3 ? 0.0165f : 0.0135f;
         kit.Use(gun);
         kit.Cylinder(new Vector3(0f, 0.04f, 0.05f), 0.017f, 0.017f, 0.22f, 8, metal);                                    // receiver
         kit.Cylinder(new Vector3(0f, 0.04f, 0.16f + barrelLen * 0.5f), barrelR, barrelR * 0.78f, barrelLen, 8, metal, capBack: false);
