@@ -198,7 +198,7 @@ public static class WeaponGeometry
         }
 
         layout.eyeDistance = 0.24f;
-        layout.hipPosition = new Vector3(0.12f, -0.15f, 0.28f);
+        layout.hipPosition = new Vector3(0.13f, -0.128f, 0.3f);
         layout.hipEuler = new Vector3(2f, -5f, -5f);
         RifleHands(kit, gun, leftParent, Vector3.Zero, layout, new Vector3(0f, -0.04f, -0.032f), 20f);
     }
@@ -272,7 +272,7 @@ public static class WeaponGeometry
         layout.magazineWell = new Vector3(0f, -0.06f, 0.075f);
 
         layout.eyeDistance = 0.24f;
-        layout.hipPosition = new Vector3(0.11f, -0.135f, 0.3f);
+        layout.hipPosition = new Vector3(0.12f, -0.115f, 0.32f);
         layout.hipEuler = new Vector3(2f, -6f, -5f);
         var support = tier == 1 ? new Vector3(0f, 0.012f, 0.2f) : new Vector3(0f, -0.03f, tier == 2 ? 0.16f : 0.2f);
         RifleHands(kit, gun, gun, support, layout, new Vector3(0f, -0.04f, -0.025f), 16f, vertical: tier > 1);
