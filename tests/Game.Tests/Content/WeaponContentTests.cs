@@ -74,6 +74,27 @@ public sealed class WeaponContentTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_game_manager_creates_the_gun_under_the_scene_camera_and_then_the_player_sees_through_the_gun_camera()
+    {
+        SaveData.GetDefaultSaveData();
+        var gm = GameManager.Instance;
+        var sceneCamera = new GameObject(GameBoot.SceneCameraName).AddComponent<Camera>();
+        gm.sceneCamera = sceneCamera;
+        world.Host.Renderer = new RenderCounter();
+        world.Step();
+
+        gm.InitPlayerController(8);
+        var gun = gm.gunObj!;
+        Assert.Same(sceneCamera.transform, gun.transform.parent);
+        Assert.Equal(MyData.GetMyWeaponDataByID(8)!.model_name, gun.GetComponent<WeaponRig>()!.modelName);
+        world.StepSeconds(1.5f);
+        Assert.False(sceneCamera.enabled);
+        var stats = RenderStats.Of(world.World);
+        Assert.Equal(1, stats.camerasRendered);
+        Assert.Equal(1, stats.drawCalls);
+    }
+
     [Theory]
     [MemberData(nameof(Models))]
     public void The_rig_holds_what_its_class_needs(string model)
