@@ -15,8 +15,11 @@ public static class WeaponModelBuilder
 {
     /// <summary>Where the gun camera waits, along its local z, until the battle slides it to 0.</summary>
     public const float GunCameraStartZ = -0.25f;
-    /// <summary>Near enough that the gun and the hands in front of the eye are never cut.</summary>
-    public const float GunCameraNear = 0.03f;
+    /// <summary>
+    /// Near enough that the gun and the hands in front of the eye are never cut (a scope's eyepiece comes to 0.085 at
+    /// full aim), far enough to keep the depths of distant scenery apart.
+    /// </summary>
+    public const float GunCameraNear = 0.04f;
     public const float GunCameraFar = 1000f;
     /// <summary>Drawn above the scene camera while both are on (the first second of a battle).</summary>
     public const float GunCameraDepth = 1f;
