@@ -9,7 +9,8 @@ namespace RenderScene;
 /// The gun models: "weapons" lines all twelve up (a row per class, tiers left to right, hands hidden, pistols
 /// and sub-machine guns drawn larger); "weapon:NAME" is the first-person view through that gun's camera over a
 /// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom); "weapon-reload:NAME",
-/// "weapon-cycle:NAME" and "weapon-shoot:NAME" start that state (pick the moment with --shot-frame);
+/// "weapon-cycle:NAME" start that state (pick the moment with --shot-frame), "weapon-shoot:NAME" fires at
+/// frame 25 from full aim;
 /// "weapon-night:NAME" puts the night-vision look on the gun camera.
 /// </summary>
 public static class WeaponScene
@@ -110,7 +111,7 @@ public static class WeaponScene
         {
             case "reload": rig.animator.Play("Reload", 0, 0f); break;
             case "cycle": rig.animator.Play("Reload 0", 0, 0f); break;
-            case "shoot": rig.animator.Play("AimShoot", 0, 0f); rig.muzzleFlash.Play(); break;
+            case "shoot": gun.AddComponent<ShotAtFrame>().rig = rig; break;
             case "night":
                 var tv = rig.gunCamera.gameObject.AddComponent<AnalogTVEffect>();
                 tv.scanlinesCount = 2000f;
@@ -133,6 +134,23 @@ public static class WeaponScene
                 rig.scopeCamera!.enabled = true;
                 rig.gunCamera.fieldOfView = rig.aimFOV;
             }
+        }
+    }
+
+    /// <summary>Fires once, at full aim, after the first frames (slow while shaders compile) have passed.</summary>
+    private sealed class ShotAtFrame : Behaviour
+    {
+        public WeaponRig rig = null!;
+        private int frame;
+
+        protected override void Update()
+        {
+            frame++;
+            if (frame == 2) rig.animator.SetBool("Aim", true);
+            if (frame != 25) return;
+            rig.animator.SetBool("Aim", false);
+            rig.animator.Play("AimShoot", 0, 0f);
+            rig.muzzleFlash.Play();
         }
     }
 

@@ -62,6 +62,7 @@ public static class WeaponGeometry
         for (int i = 0; i < 3; i++)                                                                                      // rear serrations
             kit.Box(new Vector3(0f, 0.03f, -0.036f + i * 0.007f), new Vector3(0.0325f, 0.024f, 0.0028f), magnum ? Gold : DarkSteel);
         kit.Box(new Vector3(0.0125f, 0.04f, 0.035f), new Vector3(0.008f, 0.012f, 0.04f), magnum ? DarkSteel : BlackPolymer); // ejection port
+        layout.ejectionPort = new Vector3(0.017f, 0.04f, 0.035f);
         kit.Box(new Vector3(0f, 0.049f, front - 0.012f), new Vector3(0.005f, 0.006f, 0.008f), DarkSteel);                  // front sight
         kit.Cylinder(new Vector3(0f, 0.034f, front + 0.004f), 0.0075f, 0.0075f, 0.012f, 6, magnum ? Gold : DarkSteel);
         if (magnum)
@@ -181,6 +182,7 @@ public static class WeaponGeometry
             kit.Use(drum);
             kit.Cylinder(new Vector3(0f, -0.02f, 0f), 0.058f, 0.058f, 0.05f, 10, BlackPolymer, AlongX);
             kit.Cylinder(new Vector3(0.026f, -0.02f, 0f), 0.03f, 0.03f, 0.006f, 8, Gold, AlongX, capBack: false);
+            layout.ejectionPort = new Vector3(receiverSize.X * 0.5f + 0.004f, 0.038f, 0.06f);
             kit.Box(new Vector3(0f, 0.035f, 0f), new Vector3(0.026f, 0.03f, 0.05f), BlackPolymer);
             layout.magazineWell = new Vector3(0f, -0.07f, 0.09f);
             leftParent = Child(gun, "Forend", new Vector3(0f, 0.022f, 0.27f));
@@ -219,6 +221,7 @@ public static class WeaponGeometry
         for (int i = 0; i < 4; i++)
             kit.Box(new Vector3(0f, 0.066f, 0.12f + i * 0.02f), new Vector3(0.018f, 0.004f, 0.008f), DarkSteel);           // rail teeth
         kit.Box(new Vector3(0.0175f, 0.04f, 0.05f), new Vector3(0.003f, 0.016f, 0.045f), BlackPolymer);                    // ejection port
+        layout.ejectionPort = new Vector3(0.021f, 0.04f, 0.05f);
         kit.Box(new Vector3(0.0175f, 0.012f, 0.0f), new Vector3(0.004f, 0.008f, 0.014f), accent == DarkSteel ? Steel : accent); // selector
         Grip(kit, new Vector3(0f, -0.04f, -0.025f), 0.03f, 0.085f, furniture, 16f);
         TriggerGuard(kit, 0.02f, accent);

@@ -9,6 +9,8 @@ namespace Game;
 public sealed class WeaponLayout
 {
     public Vector3 muzzle;
+    /// <summary>Where a self-loading gun throws its empty case out on each shot; null for manual actions.</summary>
+    public Vector3? ejectionPort;
     /// <summary>The red dot, or the eyepiece centre of a scope: on the view's axis at full aim.</summary>
     public Vector3 sight;
     /// <summary>Distance from the eye to <see cref="sight"/> at full aim.</summary>

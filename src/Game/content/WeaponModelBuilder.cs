@@ -71,6 +71,7 @@ public static class WeaponModelBuilder
         var sightPoint = red ?? Child(gun, "Eyepiece", layout.sight);
         var muzzle = Child(gun, "Muzzle", layout.muzzle);
         var flash = BuildFlash(muzzle, design.type);
+        if (layout.ejectionPort is { } port) BuildCaseEjection(flash.transform, gun, port, design.type == WeaponType.ShotGun);
         var spawns = new Transform[Math.Max(1, design.pellets)];
         if (design.pellets == 0) spawns[0] = Child(muzzle, "BulletSpawn", Vector3.Zero);
         else
@@ -170,6 +171,32 @@ public static class WeaponModelBuilder
         sparks.colorOverLifetime = true;
         sparks.endColor = new Color(1f, 0.35f, 0.05f, 0f);
         return flash;
+    }
+
+    /// <summary>
+    /// The empty case thrown out to the right on each shot of a self-loading gun: a child of the flash, so it plays
+    /// with it, placed at the ejection port; it flies in the world, not with the gun.
+    /// </summary>
+    private static void BuildCaseEjection(Transform flash, Transform gun, Vector3 port, bool shell)
+    {
+        var go = new GameObject("Case");
+        go.transform.SetParent(flash, false);
+        go.transform.position = gun.TransformPoint(port);
+        go.transform.rotation = gun.rotation * Quaternion.LookRotation(Vector3.Normalize(new Vector3(1f, 0.7f, -0.25f)));
+        var cases = go.AddComponent<ParticleSystem>();
+        cases.playOnAwake = false;
+        cases.looping = false;
+        cases.duration = 0.05f;
+        cases.startLifetime = 0.18f;
+        cases.startSpeed = 1.8f;
+        cases.startSize = shell ? 0.02f : 0.011f;
+        cases.rateOverTime = 0f;
+        cases.bursts.Add(new ParticleBurst(0f, 1));
+        cases.spreadAngle = 8f;
+        cases.maxParticles = 4;
+        cases.gravityModifier = 1f;
+        cases.simulationSpace = ParticleSimulationSpace.World;
+        cases.startColor = shell ? WeaponPalette.ShellRed : WeaponPalette.Brass;
     }
 
     private static Transform Child(Transform parent, string name, Vector3 position, Vector3 euler = default)
