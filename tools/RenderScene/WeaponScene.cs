@@ -10,7 +10,8 @@ namespace RenderScene;
 /// and sub-machine guns drawn larger); "weapon:NAME" is the first-person view through that gun's camera over a
 /// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom); "weapon-reload:NAME",
 /// "weapon-cycle:NAME" start that state (pick the moment with --shot-frame), "weapon-shoot:NAME" fires at
-/// frame 25 from full aim;
+/// frame 25 from full aim; "weapon-aimbare:NAME" is full aim with nothing else, "weapon-aimzoom:NAME" a rifle's
+/// scope picture over the zoomed gun camera alone (no scope camera);
 /// "weapon-night:NAME" puts the night-vision look on the gun camera.
 /// </summary>
 public static class WeaponScene
@@ -124,6 +125,13 @@ public static class WeaponScene
                 wb.mode = WhiteBalanceMode.Simple;
                 wb.white = new Color(0.98f, 0.47f, 0.88f, 1f);
                 break;
+        }
+        if (pose == "aimbare") rig.animator.SetBool("Aim", true);
+        if (pose == "aimzoom" && rig.scopeOverlay is { } zoomed)
+        {
+            rig.animator.SetBool("Aim", true);
+            zoomed.SetActive(true);
+            rig.gunCamera.fieldOfView = rig.aimFOV;
         }
         if (pose == "aim")
         {

@@ -348,7 +348,7 @@ public static class WeaponGeometry
         kit.Box(new Vector3(0f, -0.022f, 0f), new Vector3(0.024f, 0.05f, 0.064f), tier == 2 ? DarkSteel : BlackPolymer);
         layout.magazineWell = new Vector3(0f, -0.04f, 0.045f);
 
-        layout.eyeDistance = 0.085f;
+        layout.eyeDistance = 0.03f;   // the eye in the eyepiece: at full aim the view runs down the open tube
         layout.hipPosition = new Vector3(0.14f, -0.19f, 0.36f);
         layout.hipEuler = new Vector3(2f, -4f, -6f);
         RifleHands(kit, gun, gun, new Vector3(0f, -0.004f, 0.25f), layout, new Vector3(0f, -0.038f, -0.035f), tier == 1 ? 35f : 18f);

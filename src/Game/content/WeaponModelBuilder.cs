@@ -16,8 +16,9 @@ public static class WeaponModelBuilder
     /// <summary>Where the gun camera waits, along its local z, until the battle slides it to 0.</summary>
     public const float GunCameraStartZ = -0.25f;
     /// <summary>
-    /// Near enough that the gun and the hands in front of the eye are never cut (a scope's eyepiece comes to 0.085 at
-    /// full aim), far enough to keep the depths of distant scenery apart.
+    /// Near enough that the gun and the hands in front of the eye are never cut, far enough to keep the depths of
+    /// distant scenery apart. At full aim a rifle's eyepiece comes closer than this: the view then runs clear down
+    /// the scope's open tube, so zooming the gun camera under the scope picture shows the scene alone.
     /// </summary>
     public const float GunCameraNear = 0.04f;
     public const float GunCameraFar = 1000f;

@@ -241,7 +241,9 @@ public sealed class WeaponContentTests : IDisposable
         var v = rig.gunCamera.WorldToViewportPoint(rig.sightPoint.position);
         Assert.InRange(v.X, 0.499f, 0.501f);
         Assert.InRange(v.Y, 0.499f, 0.501f);
-        Assert.True(v.Z > rig.gunCamera.nearClipPlane * 2f, $"The sight is {v.Z} from the eye.");
+        if (rig.weaponType == WeaponType.SR)
+            Assert.True(v.Z < rig.gunCamera.nearClipPlane, $"The eye is not in the eyepiece but {v.Z} behind it.");
+        else Assert.True(v.Z > rig.gunCamera.nearClipPlane * 2f, $"The sight is {v.Z} from the eye.");
         Assert.True(Vector3.Dot(rig.muzzle.forward, rig.gunCamera.transform.forward) > 0.9995f);
     }
 
