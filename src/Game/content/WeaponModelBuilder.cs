@@ -17,8 +17,8 @@ public static class WeaponModelBuilder
     public const float GunCameraStartZ = -0.25f;
     /// <summary>
     /// Near enough that the gun and the hands in front of the eye are never cut, far enough to keep the depths of
-    /// distant scenery apart. At full aim a rifle's eyepiece comes closer than this: the view then runs clear down
-    /// the scope's open tube, so zooming the gun camera under the scope picture shows the scene alone.
+    /// distant scenery apart. At full aim a rifle's eyepiece comes closer than this and the view runs down the
+    /// scope's open tube; the scope picture is meant to be shown over the scope camera, which leaves the gun out.
     /// </summary>
     public const float GunCameraNear = 0.04f;
     public const float GunCameraFar = 1000f;
