@@ -312,7 +312,13 @@ public static class WeaponGeometry
                 kit.Limb(new Vector3(side * 0.012f, -0.01f, 0.33f), new Vector3(side * 0.014f, -0.012f, 0.17f), 0.004f, 0.004f, 5, DarkSteel, capFrom: true);
         TriggerGuard(kit, 0.01f, accent);
         Buttstock(kit, new Vector3(0f, -0.012f, -0.24f), 0.34f, stock, tier == 1);
-        if (tier == 2) kit.Box(new Vector3(0f, 0.045f, -0.2f), new Vector3(0.03f, 0.022f, 0.16f), stock);              // cheek rest
+        if (tier == 2)
+        {
+            kit.Box(new Vector3(0f, 0.045f, -0.2f), new Vector3(0.03f, 0.022f, 0.16f), stock);                           // cheek rest
+            var sag = new Vector3(0f, -0.085f, 0.02f);                                                                 // leather sling
+            kit.Limb(new Vector3(0f, -0.01f, 0.36f), sag, 0.006f, 0.006f, 4, Walnut, capTo: false);
+            kit.Limb(sag, new Vector3(0f, -0.07f, -0.31f), 0.006f, 0.006f, 4, Walnut, capTo: false);
+        }
         if (tier == 3)
         {
             kit.Box(new Vector3(0f, 0.03f, -0.23f), new Vector3(0.034f, 0.03f, 0.18f), Tan);                              // tan cheek piece
