@@ -42,6 +42,7 @@ public static class GameBoot
         GameSettings.Register(world);
         SoundSourcePrefabs.Register(world.Resources);
         GameContent.Register(world);
+        world.Resources.RegisterPrefab(MaxAskPanel.PrefabPath, MaxAskPanel.BuildPrefab);
     }
 
     /// <summary>
@@ -66,6 +67,8 @@ public static class GameBoot
         var manager = managerObject.AddComponent<GameManager>();
         manager.sceneCamera = camera;
         Child(rootTransform, "AudioManager").AddComponent<AudioManager>();
+        AdSdkSettings.Apply(World.Current);
+        Child(rootTransform, "MaxAdManager").AddComponent<MaxAdManager>();
         return root;
     }
 
