@@ -35,6 +35,7 @@ public sealed class AdMediation : IFrameSystem
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Notice> incoming = new();
     private readonly List<Notice> waiting = new();
+    private readonly List<(double due, Task task)> preparing = new();
     private readonly System.Random rng;
     private readonly int mainThread;
     private bool initializing;
@@ -187,7 +188,7 @@ public sealed class AdMediation : IFrameSystem
             int seed = rng.Next();
             double due = Now + delay;
             // The content is prepared off the main thread; its notice is queued from there.
-            Task.Run(() =>
+            var task = Task.Run(() =>
             {
                 AdCreative creative;
                 try
@@ -206,6 +207,7 @@ public sealed class AdMediation : IFrameSystem
                 }
                 incoming.Enqueue(new Notice(due, () => Loaded(unit, creative)));
             });
+            preparing.Add((due, task));
         }
     }
 
@@ -310,9 +312,31 @@ public sealed class AdMediation : IFrameSystem
 
     private void Queue(float delaySeconds, Action raise) => incoming.Enqueue(new Notice(Now + delaySeconds, raise));
 
+    // A load whose time has come but whose content is still being painted holds the frame until it is ready, so
+    // its notice comes exactly at its due time (painting takes far less than a load's delay).
+    private void WaitForDueContent()
+    {
+        Task? task = null;
+        while (true)
+        {
+            lock (gate)
+            {
+                double now = Now;
+                preparing.RemoveAll(p => p.task.IsCompleted);
+                int i = preparing.FindIndex(p => p.due <= now + 1e-9);
+                if (i < 0) return;
+                task = preparing[i].task;
+                preparing.RemoveAt(i);
+            }
+            try { task.Wait(); }
+            catch (AggregateException ex) { Log.Exception(ex); }
+        }
+    }
+
     /// <summary>Raises the notices that are due, in the order they were queued (main thread, once a frame).</summary>
     public void FrameStep(World w)
     {
+        WaitForDueContent();
         while (incoming.TryDequeue(out var n)) waiting.Add(n);
         if (waiting.Count == 0) return;
         double now = Now;
