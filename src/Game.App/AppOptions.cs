@@ -19,6 +19,8 @@ public sealed class AppOptions
     public bool Stats { get; private set; }
     /// <summary>Show the engine's interface gallery instead of the game.</summary>
     public bool UiGallery { get; private set; }
+    /// <summary>Shows an ad screen over the game: "rewarded", "interstitial" or "consent".</summary>
+    public string? AdDemo { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -36,6 +38,8 @@ public sealed class AppOptions
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
           --stats                 show the frame time, draw calls and triangles in the window's corner
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
+          --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial or
+                                  consent (the consent question)
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -78,6 +82,15 @@ public sealed class AppOptions
                     break;
                 case "--ui-gallery":
                     o.UiGallery = true;
+                    break;
+                case "--ad-demo":
+                    string? demo = Value();
+                    if (demo is not ("rewarded" or "interstitial" or "consent"))
+                    {
+                        error = $"--ad-demo needs rewarded, interstitial or consent, not '{demo}'.";
+                        return null;
+                    }
+                    o.AdDemo = demo;
                     break;
                 case "--frames":
                     if (!TryPositive(name, Value(), out int frames, out error)) return null;

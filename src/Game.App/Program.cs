@@ -131,7 +131,11 @@ internal static class Program
     private static void StartContent(AppOptions options, World world)
     {
         if (options.UiGallery) Engine.UI.Gallery.UiGallery.Start(world);
-        else GameBoot.Start(world);
+        else
+        {
+            GameBoot.Start(world);
+            if (options.AdDemo is { } demo) AdDemo.Start(world, demo);
+        }
     }
 
     /// <summary>Ctrl+C and SIGTERM end the run at the next frame, through the normal quit path.</summary>

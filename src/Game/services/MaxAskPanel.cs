@@ -23,7 +23,7 @@ public sealed class MaxAskPanel : Behaviour
 
     public const string TitleText = "Your privacy";
     public const string QuestionText =
-        "We and our advertising partners would like to use data from this device to show you ads that suit you and to measure how they perform. You can still play if you say no; you will then see ads that are not personalised.";
+        "We and our advertising partners would like to use data from this device to show you ads that suit you and to measure them. If you say no, you can still play; your ads will not be personalised.";
 
     public Button btn_Yes = null!;
     public Button btn_No = null!;
@@ -118,7 +118,7 @@ public sealed class MaxAskPanel : Behaviour
 
         var window = UIFactory.CreateImage("content", backdrop.rectTransform, Color.white, ProceduralArt.Panel(PanelStyle.Window));
         var w = window.rectTransform;
-        w.sizeDelta = new Vector2(1100f, 640f);
+        w.sizeDelta = new Vector2(1160f, 660f);
         panel.content = w;
 
         var head = UIFactory.CreateImage("Title", w, Color.white, ProceduralArt.Panel(PanelStyle.Header, 96, 64, 20));
@@ -131,18 +131,18 @@ public sealed class MaxAskPanel : Behaviour
         title.effectColor = new Color(0.35f, 0.12f, 0f, 0.7f);
         title.rectTransform.Stretch();
 
-        var shield = UIFactory.CreateImage("Icon", w, Color.white, ProceduralArt.Icon(ArtIcon.User, 128));
+        var shield = UIFactory.CreateImage("Icon", w, Color.white, ProceduralArt.Icon(ArtIcon.Lock, 128));
         shield.rectTransform.anchorMin = shield.rectTransform.anchorMax = new Vector2(0f, 0.5f);
         shield.rectTransform.sizeDelta = new Vector2(150f, 150f);
-        shield.rectTransform.anchoredPosition = new Vector2(150f, 50f);
+        shield.rectTransform.anchoredPosition = new Vector2(160f, 60f);
         shield.raycastTarget = false;
 
         var question = UIFactory.CreateText("Question", w, QuestionText, 34f, ArtPalette.Cream, TextAnchor.MiddleLeft);
         question.lineSpacing = 1.15f;
         var q = question.rectTransform;
         q.anchorMin = q.anchorMax = new Vector2(0.5f, 0.5f);
-        q.sizeDelta = new Vector2(760f, 300f);
-        q.anchoredPosition = new Vector2(100f, 50f);
+        q.sizeDelta = new Vector2(780f, 300f);
+        q.anchoredPosition = new Vector2(110f, 60f);
 
         panel.btn_No = Button("btn_No", w, "No, thanks", ButtonStyle.Secondary, new Vector2(-230f, 90f));
         panel.btn_Yes = Button("btn_Yes", w, "I agree", ButtonStyle.Success, new Vector2(230f, 90f));

@@ -76,7 +76,7 @@ public sealed class AdOverlay : Behaviour
         var root = Canvas.rectTransform;
         var ink = Hex(0x22313F);
 
-        var backdrop = UIFactory.CreateImage("Backdrop", root, new Color(0.02f, 0.03f, 0.05f, 0.93f));
+        var backdrop = UIFactory.CreateImage("Backdrop", root, new Color(0.02f, 0.03f, 0.05f, 0.88f));
         backdrop.rectTransform.Stretch();
 
         var card = UIFactory.CreateImage("Card", root, Color.white, ProceduralArt.Panel(PanelStyle.Card));
