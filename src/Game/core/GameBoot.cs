@@ -48,7 +48,8 @@ public static class GameBoot
     /// <summary>
     /// The root that survives scene loads, with its services in start-up order: the save service first (it makes
     /// the save file on a first run before anything reads the saved progress), then the pool, the game manager with
-    /// its "BulletPool" child and the scene camera, and the audio service.
+    /// its "BulletPool" child and the scene camera, the audio service, and the ad service (its SDK set up from the
+    /// build settings first).
     /// </summary>
     public static GameObject CreatePersistentRoot()
     {
