@@ -35,6 +35,7 @@ public sealed class AdMediation : IFrameSystem
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Notice> incoming = new();
     private readonly List<Notice> waiting = new();
+    private readonly List<Notice> due = new();
     private readonly List<(double due, Task task)> preparing = new();
     private readonly System.Random rng;
     private readonly int mainThread;
@@ -316,18 +317,25 @@ public sealed class AdMediation : IFrameSystem
     // its notice comes exactly at its due time (painting takes far less than a load's delay).
     private void WaitForDueContent()
     {
-        Task? task = null;
         while (true)
         {
+            Task? task = null;
             lock (gate)
             {
+                if (preparing.Count == 0) return;
                 double now = Now;
-                preparing.RemoveAll(p => p.task.IsCompleted);
-                int i = preparing.FindIndex(p => p.due <= now + 1e-9);
-                if (i < 0) return;
-                task = preparing[i].task;
-                preparing.RemoveAt(i);
+                for (int i = preparing.Count - 1; i >= 0; i--)
+                {
+                    var p = preparing[i];
+                    if (p.task.IsCompleted) preparing.RemoveAt(i);
+                    else if (p.due <= now + 1e-9 && task is null)
+                    {
+                        task = p.task;
+                        preparing.RemoveAt(i);
+                    }
+                }
             }
+            if (task is null) return;
             try { task.Wait(); }
             catch (AggregateException ex) { Log.Exception(ex); }
         }
@@ -340,19 +348,21 @@ public sealed class AdMediation : IFrameSystem
         while (incoming.TryDequeue(out var n)) waiting.Add(n);
         if (waiting.Count == 0) return;
         double now = Now;
-        // A notice raised here may queue more; those wait for the next frame.
-        int count = waiting.Count;
-        var due = new List<Notice>();
-        for (int i = 0; i < count; i++)
+        // Take the due notices out first: a notice raised here may queue more, which wait for the next frame.
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < waiting.Count; i++)
         {
-            if (waiting[i].due <= now + 1e-9) due.Add(waiting[i]);
+            var n = waiting[i];
+            if (n.due <= now + 1e-9) due.Add(n);
+            else waiting[kept++] = n;
         }
-        if (due.Count == 0) return;
-        waiting.RemoveAll(n => n.due <= now + 1e-9);
-        foreach (var n in due)
+        waiting.RemoveRange(kept, waiting.Count - kept);
+        for (int i = 0; i < due.Count; i++)
         {
-            try { n.raise(); }
+            try { due[i].raise(); }
             catch (Exception ex) { w.ReportException(ex); }
         }
+        due.Clear();
     }
 }
