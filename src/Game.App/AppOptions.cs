@@ -19,7 +19,7 @@ public sealed class AppOptions
     public bool Stats { get; private set; }
     /// <summary>Show the engine's interface gallery instead of the game.</summary>
     public bool UiGallery { get; private set; }
-    /// <summary>Shows an ad screen over the game: "rewarded", "interstitial" or "consent".</summary>
+    /// <summary>Shows an ad screen over the game: "rewarded", "interstitial", "consent" or "debugger".</summary>
     public string? AdDemo { get; private set; }
 
     public const string Usage = """
@@ -38,8 +38,8 @@ public sealed class AppOptions
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
           --stats                 show the frame time, draw calls and triangles in the window's corner
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
-          --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial or
-                                  consent (the consent question)
+          --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial,
+                                  consent (the consent question) or debugger (the ad SDK's own screen)
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -85,9 +85,9 @@ public sealed class AppOptions
                     break;
                 case "--ad-demo":
                     string? demo = Value();
-                    if (demo is not ("rewarded" or "interstitial" or "consent"))
+                    if (demo is null || !Game.AdDemo.Modes.Contains(demo))
                     {
-                        error = $"--ad-demo needs rewarded, interstitial or consent, not '{demo}'.";
+                        error = $"--ad-demo needs {string.Join(", ", Game.AdDemo.Modes)}, not '{demo}'.";
                         return null;
                     }
                     o.AdDemo = demo;

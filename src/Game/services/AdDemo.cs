@@ -7,13 +7,13 @@ namespace Game;
 /// <summary>
 /// A development view of the ad screens over the running game: "rewarded" and "interstitial" show that kind of ad as
 /// soon as one has loaded (loads are quick and the network is taken as present), "consent" asks the consent question
-/// as on a first start where consent applies. The first stage is loaded behind it when the game has one, with the
+/// as on a first start where consent applies, "debugger" opens the SDK's mediation debugger once both ads are loaded. The first stage is loaded behind it when the game has one, with the
 /// scene camera at its first stand point; otherwise the start-up scene stays, without its text (which is drawn
 /// above every canvas).
 /// </summary>
 public sealed class AdDemo : Behaviour
 {
-    public static readonly IReadOnlyList<string> Modes = ["rewarded", "interstitial", "consent"];
+    public static readonly IReadOnlyList<string> Modes = ["rewarded", "interstitial", "consent", "debugger"];
     public const string StageSceneName = "场景1";
 
     public string mode = "";
@@ -59,6 +59,11 @@ public sealed class AdDemo : Behaviour
         {
             shown = true;
             GameManager.Instance.ShowRewardAD(1);
+        }
+        else if (mode == "debugger" && sdk.IsRewardedAdReady(ads.RewardedAdUnitId) && sdk.IsInterstitialReady(ads.InterstitialAdUnitId))
+        {
+            shown = true;
+            sdk.ShowMediationDebugger();
         }
         else if (mode == "interstitial" && sdk.IsInterstitialReady(ads.InterstitialAdUnitId))
         {

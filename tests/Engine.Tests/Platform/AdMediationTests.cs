@@ -311,4 +311,28 @@ public sealed class AdMediationTests : IDisposable
         host.Step();
         Assert.NotNull(sdk.ActiveOverlay);
     }
+
+    [Fact]
+    public void The_mediation_debugger_lists_the_sdk_state_and_follows_it_until_closed()
+    {
+        Initialise();
+        sdk.SetHasUserConsent(true);
+        LoadRewarded();
+        host.World.Time.timeScale = 0f;
+        sdk.ShowMediationDebugger();
+        sdk.ShowMediationDebugger();
+        Assert.Single(UISystem.Of(host.World).SortedCanvases(), c => c.name == AdDebuggerOverlay.CanvasName);
+        var text = GameObject.Find(AdDebuggerOverlay.CanvasName)!.GetComponent<AdDebuggerOverlay>()!;
+        Assert.Contains("SDK key: set (3 characters)", text.Lines.text);
+        Assert.Contains("Has user consent: yes; age-restricted: not set", text.Lines.text);
+        Assert.Contains("Rewarded unit-a: Ready, 1 load requests", text.Lines.text);
+
+        sdk.LoadInterstitial("unit-b");
+        host.Step(30);
+        Assert.Contains("Interstitial unit-b: Loading, 1 load requests", text.Lines.text);
+
+        TapCentre(text.CloseButton.rectTransform);
+        Assert.False(sdk.IsMediationDebuggerShowing);
+        Assert.Null(GameObject.Find(AdDebuggerOverlay.CanvasName));
+    }
 }

@@ -9,6 +9,7 @@ public sealed class AdDemoAppTests
     [InlineData("rewarded", "Rewarded ad displayed")]
     [InlineData("interstitial", "Ad demo: the interstitial is on screen.")]
     [InlineData("consent", "Ad SDK initialised: consent dialog state Applies.")]
+    [InlineData("debugger", "Interstitial loaded")]
     public void Each_ad_demo_reaches_its_screen_headless(string kind, string line)
     {
         using var dir = new TempDir();

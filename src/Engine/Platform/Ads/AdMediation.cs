@@ -309,6 +309,46 @@ public sealed class AdMediation : IFrameSystem
         else RewardedDisplayFailed?.Invoke(unit.id, error, info);
     }
 
+    // ------------------------------------------------------------------ mediation debugger
+
+    private AdDebuggerOverlay? debugger;
+
+    /// <summary>The SDK's own screen of its state: key, initialisation, consent flags, network and every ad unit.</summary>
+    public void ShowMediationDebugger()
+    {
+        if (Environment.CurrentManagedThreadId != mainThread)
+        {
+            Queue(0f, ShowMediationDebugger);
+            return;
+        }
+        if (debugger != null) return;
+        debugger = AdDebuggerOverlay.Create(this);
+    }
+
+    public bool IsMediationDebuggerShowing => debugger != null;
+
+    /// <summary>The lines the mediation debugger shows, as of now.</summary>
+    public IReadOnlyList<string> DebugLines()
+    {
+        static string Flag(bool? b) => b is null ? "not set" : b.Value ? "yes" : "no";
+        lock (gate)
+        {
+            var lines = new List<string>
+            {
+                "SDK key: " + (string.IsNullOrEmpty(SdkKey) ? "missing" : "set (" + SdkKey.Length + " characters)"),
+                "Initialised: " + (IsInitialized ? "yes" : initializing ? "starting" : "no") + ", consent dialog " + Options.ConsentDialogState,
+                $"Has user consent: {Flag(HasUserConsent)}; age-restricted: {Flag(IsAgeRestrictedUser)}; do not sell: {Flag(IsDoNotSell)}",
+                "Network: " + NetworkState.Of(world).reachability,
+                string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Loads: {Options.LoadDelaySeconds:0.##} s, failure rate {Options.LoadFailureRate:0.##} (code {Options.LoadErrorCode}), display failure rate {Options.DisplayFailureRate:0.##}"),
+            };
+            foreach (var u in units.Values.OrderBy(u => u.format).ThenBy(u => u.id, StringComparer.Ordinal))
+                lines.Add($"{u.format} {u.id}: {u.state}, {u.loadRequests} load requests");
+            if (units.Count == 0) lines.Add("No ad units yet.");
+            return lines;
+        }
+    }
+
     // ------------------------------------------------------------------ notices
 
     private void Queue(float delaySeconds, Action raise) => incoming.Enqueue(new Notice(Now + delaySeconds, raise));
