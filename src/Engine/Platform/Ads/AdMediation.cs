@@ -376,8 +376,8 @@ public sealed class AdMediation : IFrameSystem
                 }
             }
             if (task is null) return;
-            try { task.Wait(); }
-            catch (AggregateException ex) { Log.Exception(ex); }
+            // Waiting on the handle, not Task.Wait, which could run a task that has not started on this thread.
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         }
     }
 
