@@ -335,4 +335,29 @@ public sealed class AdMediationTests : IDisposable
         Assert.False(sdk.IsMediationDebuggerShowing);
         Assert.Null(GameObject.Find(AdDebuggerOverlay.CanvasName));
     }
+
+    [Fact]
+    public void The_ad_takes_every_touch_from_the_game_below_and_stays_through_a_scene_load()
+    {
+        Initialise();
+        LoadRewarded();
+        UIFactory.CreateEventSystem();
+        var gameCanvas = UIFactory.CreateCanvas("Game", 100);
+        var button = UIFactory.CreateButton("Fire", gameCanvas.rectTransform, "Fire", new Vector2(1920f, 1080f));
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        host.World.Scenes.Register("Next", _ => new GameObject("Ground"));
+
+        sdk.ShowRewardedAd(Unit);
+        var overlay = sdk.ActiveOverlay!;
+        host.Tap(new Vector2(20f, 20f));               // the backdrop, outside the card
+        Assert.Equal(0, clicks);
+        Assert.True(EventSystem.current!.IsPointerOverGameObject(new Vector2(20f, 20f)));
+
+        host.World.Scenes.Load("Next");
+        host.Step(2);
+        Assert.NotNull(GameObject.Find("Ground"));
+        Assert.Same(overlay, sdk.ActiveOverlay);
+        Assert.False(overlay.IsClosed);
+    }
 }
