@@ -21,6 +21,12 @@ public sealed class AppOptions
     public bool UiGallery { get; private set; }
     /// <summary>Shows an ad screen over the game: "rewarded", "interstitial", "consent" or "debugger".</summary>
     public string? AdDemo { get; private set; }
+    /// <summary>Show the content viewer (scenes, animals, fish, weapons) instead of the game.</summary>
+    public bool Viewer { get; private set; }
+    /// <summary>The viewer's first page ("scene:2", "animals", "animal:Deer", "fish:Trout", "weapon:SR01" …).</summary>
+    public string? ViewerItem { get; private set; }
+    /// <summary>The link the game is opened with, handed to the game's deep-link receiver.</summary>
+    public string? DeepLink { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -40,6 +46,11 @@ public sealed class AppOptions
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
           --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial,
                                   consent (the consent question) or debugger (the ad SDK's own screen)
+          --viewer                show the content viewer (every scene, animal, fish and gun) instead of the game;
+                                  Left/Right change the page, Up/Down the clip, Space stops the turntable
+          --viewer-item KEY       the viewer's first page: scene:N, animals, animal:NAME, fishes, fish:NAME,
+                                  weapons or weapon:MODEL (implies --viewer)
+          --deeplink URI          open the game with this link (as an app link from an advertisement would)
           --help                  show this text
 
         Exit codes: 0 clean end, 1 unexpected failure, 2 bad command line, 3 no display for the window.
@@ -92,6 +103,19 @@ public sealed class AppOptions
                     }
                     o.AdDemo = demo;
                     break;
+                case "--viewer":
+                    o.Viewer = true;
+                    break;
+                case "--viewer-item":
+                    string? item = Value();
+                    if (string.IsNullOrWhiteSpace(item))
+                    {
+                        error = "--viewer-item needs a page key such as scene:1 or animal:Deer.";
+                        return null;
+                    }
+                    o.Viewer = true;
+                    o.ViewerItem = item;
+                    break;
                 case "--frames":
                     if (!TryPositive(name, Value(), out int frames, out error)) return null;
                     o.Frames = frames;
@@ -122,6 +146,15 @@ public sealed class AppOptions
                         return null;
                     }
                     o.ScreenshotPath = shot;
+                    break;
+                case "--deeplink":
+                    string? link = Value();
+                    if (string.IsNullOrWhiteSpace(link))
+                    {
+                        error = "--deeplink needs a link.";
+                        return null;
+                    }
+                    o.DeepLink = link;
                     break;
                 case "--screenshot-frame":
                     if (!TryPositive(name, Value(), out int shotFrame, out error)) return null;

@@ -54,6 +54,9 @@ internal static class Program
         try
         {
             int code = options.Headless ? RunHeadless(options, dataDir, seed) : RunWindow(options, dataDir, seed);
+            // Reports sent just before the end (the start-up event of a short run) get a moment to arrive.
+            if (!Engine.Net.WebRequest.WaitForPending(TimeSpan.FromSeconds(3)))
+                Console.Error.WriteLine($"Kestrelmark Hunt: {Engine.Net.WebRequest.PendingCount} network request(s) still unanswered at exit were dropped.");
             Log.Info($"Kestrelmark Hunt ended with exit code {code}.");
             return code;
         }
@@ -131,8 +134,10 @@ internal static class Program
     private static void StartContent(AppOptions options, World world)
     {
         if (options.UiGallery) Engine.UI.Gallery.UiGallery.Start(world);
+        else if (options.Viewer) ContentViewer.Start(world, options.ViewerItem);
         else
         {
+            DeepLinkSource.Of(world).StartupLink = options.DeepLink;
             GameBoot.Start(world);
             if (options.AdDemo is { } demo) AdDemo.Start(world, demo);
         }
