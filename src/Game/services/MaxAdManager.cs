@@ -45,9 +45,6 @@ public sealed class MaxAdManager : Behaviour
     public int interstitialRetryAttempt;
     public int rewardedRetryAttempt;
 
-    /// <summary>The labels of the rewards paid so far in this run, in order (what went to the analytics reporter).</summary>
-    public readonly List<string> reportedRewards = new();
-
     private AdMediation sdk = null!;
     private readonly CallBack initializeAD;
     private bool listening;
@@ -262,7 +259,6 @@ public sealed class MaxAdManager : Behaviour
         if (isGetReward && GameManager.Instance is { } gm && RewardPurposes.TryGetValue(gm.WhitchAd, out var purpose))
         {
             EventCenter.Broadcast(purpose.evt);
-            reportedRewards.Add(purpose.label);
             LogServerManager.Instance?.LogRewardAd(purpose.label);
         }
         isGetReward = false;

@@ -40,6 +40,28 @@ public sealed class MaxAdManagerTests : IDisposable
         foreach (var e in rewardEvents) EventCenter.AddListener(e, () => paid.Add(e));
         EventCenter.AddListener<string>(EventTypeEnum.ShowTips, tips.Add);
         Log.MessageLogged += OnLog;
+        // The analytics reporter, with its servers out of reach: what it tracks lands in the attribution event file.
+        var reporter = new GameObject("LogServerManager").AddComponent<LogServerManager>();
+        reporter.url = "http://127.0.0.1:9/event/";
+        AttributionSdk.Current.Endpoint = null;
+    }
+
+    /// <summary>The (id, type) pairs of the "ad" attribution events tracked so far.</summary>
+    private static List<(string id, string type)> AdEvents()
+    {
+        var path = AttributionSdk.Current.EventLogPath;
+        if (!File.Exists(path)) return [];
+        string token = AdjustEventID.eventdic["ad"];
+        var found = new List<(string, string)>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            if (doc.RootElement.GetProperty("token").GetString() != token) continue;
+            var p = doc.RootElement.GetProperty("parameters").EnumerateArray()
+                .ToDictionary(e => e.GetProperty("key").GetString()!, e => e.GetProperty("value").GetString()!);
+            found.Add((p["id"], p["type"]));
+        }
+        return found;
     }
 
     public void Dispose()
@@ -105,7 +127,7 @@ public sealed class MaxAdManagerTests : IDisposable
 
         WatchToTheEnd();
         Assert.Equal(expected is { } e ? [e] : [], paid);
-        Assert.Equal(label is null ? [] : [label], ads.reportedRewards);
+        Assert.Equal(label is null ? [] : [(label, "1")], AdEvents());
         Assert.False(ads.isGetReward);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(["Rewarded ad displayed", "Rewarded ad received reward", "Rewarded ad dismissed"],
@@ -124,7 +146,7 @@ public sealed class MaxAdManagerTests : IDisposable
         world.Step();
 
         Assert.Empty(paid);
-        Assert.Empty(ads.reportedRewards);
+        Assert.Empty(AdEvents());
         Assert.Equal(1f, Time.timeScale);
         Assert.Contains("Rewarded ad dismissed", log.Select(l => l.text));
         Assert.DoesNotContain("Rewarded ad received reward", log.Select(l => l.text));
@@ -140,7 +162,7 @@ public sealed class MaxAdManagerTests : IDisposable
         GameManager.Instance.ShowRewardAD(2);
         WatchToTheEnd();
         Assert.Equal([EventTypeEnum.AdRespawn], paid);
-        Assert.Single(ads.reportedRewards);
+        Assert.Equal([("关卡复活", "1")], AdEvents());
 
         ads.gameObject.SetActive(false);
         EngineObject.Destroy(ads.gameObject);
@@ -196,6 +218,7 @@ public sealed class MaxAdManagerTests : IDisposable
         ads.ShowInterstitial();
         Assert.Null(sdk.ActiveOverlay);
         Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(AdEvents());
 
         GameManager.Instance.ShowRewardAD(4);
         WatchToTheEnd();
@@ -205,6 +228,7 @@ public sealed class MaxAdManagerTests : IDisposable
         ads.ShowInterstitial();
         Assert.Equal(AdFormat.Interstitial, Overlay.Format);
         Assert.Equal(0f, Time.timeScale);
+        Assert.Equal([("免费武器", "1"), ("插屏", "0")], AdEvents());
         Assert.False(Overlay.Close());                  // not before its close delay
         world.StepSeconds(1.1f);
         Assert.True(Overlay.Close());
