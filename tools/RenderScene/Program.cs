@@ -49,6 +49,8 @@ switch (scene)
 {
     case "showcase": ShowcaseScene.Build(night); break;
     case "handedness": HandednessScene.Build(); break;
+    case "fish": FishLineupScene.Build(); break;
+    case "fish-bullet": FishLineupScene.BuildBulletTime(); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");
         return 2;
