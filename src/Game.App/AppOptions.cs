@@ -19,6 +19,8 @@ public sealed class AppOptions
     public bool Stats { get; private set; }
     /// <summary>Show the engine's interface gallery instead of the game.</summary>
     public bool UiGallery { get; private set; }
+    /// <summary>Shows an ad screen over the game: "rewarded", "interstitial", "consent" or "debugger".</summary>
+    public string? AdDemo { get; private set; }
     /// <summary>Show the content viewer (scenes, animals, fish, weapons) instead of the game.</summary>
     public bool Viewer { get; private set; }
     /// <summary>The viewer's first page ("scene:2", "animals", "animal:Deer", "fish:Trout", "weapon:SR01" …).</summary>
@@ -42,6 +44,8 @@ public sealed class AppOptions
           --screenshot-frame N    the frame to capture, counted from 1 (default 30)
           --stats                 show the frame time, draw calls and triangles in the window's corner
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
+          --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial,
+                                  consent (the consent question) or debugger (the ad SDK's own screen)
           --viewer                show the content viewer (every scene, animal, fish and gun) instead of the game;
                                   Left/Right change the page, Up/Down the clip, Space stops the turntable
           --viewer-item KEY       the viewer's first page: scene:N, animals, animal:NAME, fishes, fish:NAME,
@@ -89,6 +93,15 @@ public sealed class AppOptions
                     break;
                 case "--ui-gallery":
                     o.UiGallery = true;
+                    break;
+                case "--ad-demo":
+                    string? demo = Value();
+                    if (demo is null || !Game.AdDemo.Modes.Contains(demo))
+                    {
+                        error = $"--ad-demo needs {string.Join(", ", Game.AdDemo.Modes)}, not '{demo}'.";
+                        return null;
+                    }
+                    o.AdDemo = demo;
                     break;
                 case "--viewer":
                     o.Viewer = true;

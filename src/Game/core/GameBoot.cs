@@ -42,12 +42,14 @@ public static class GameBoot
         GameSettings.Register(world);
         SoundSourcePrefabs.Register(world.Resources);
         GameContent.Register(world);
+        world.Resources.RegisterPrefab(MaxAskPanel.PrefabPath, MaxAskPanel.BuildPrefab);
     }
 
     /// <summary>
     /// The root that survives scene loads, with its services in start-up order: the save service first (it makes
     /// the save file on a first run before anything reads the saved progress), then the pool, the game manager with
-    /// its "BulletPool" child and the scene camera, the audio service, the analytics reporter and the deep-link receiver.
+    /// its "BulletPool" child and the scene camera, the audio service, the analytics reporter, the deep-link receiver
+    /// and the ad service (its SDK set up from the build settings first).
     /// </summary>
     public static GameObject CreatePersistentRoot()
     {
@@ -68,6 +70,8 @@ public static class GameBoot
         Child(rootTransform, "AudioManager").AddComponent<AudioManager>();
         Child(rootTransform, "LogServerManager").AddComponent<LogServerManager>();
         Child(rootTransform, "DeepLink").AddComponent<DeepLink>();
+        AdSdkSettings.Apply(World.Current);
+        Child(rootTransform, "MaxAdManager").AddComponent<MaxAdManager>();
         return root;
     }
 

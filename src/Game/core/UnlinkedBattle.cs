@@ -22,7 +22,8 @@ public sealed class UnlinkedBattle : IBattleLinks
 
     public void ShowRewardedAd()
     {
-        Log.Info("No ad service is linked yet; the rewarded advertisement is not shown.");
+        if (MaxAdManager.Instance is { } ads && ads != null) ads.ShowRewardedAd();
+        else Log.Info("There is no ad service; the rewarded advertisement is not shown.");
     }
 
     public void AddMoney(int money, int coins)
