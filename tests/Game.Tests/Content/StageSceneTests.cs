@@ -285,10 +285,12 @@ public sealed class StageSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_main_light_loops_the_scenes_ambience_when_there_is_one_and_stays_silent_without()
+    public void The_main_light_loops_the_scenes_own_ambience()
     {
-        var silent = Load(3);
-        Assert.Null(silent.mainLight.GetComponent<AudioSource>()!.clip);
+        var savanna = Load(3);
+        var builtIn = savanna.mainLight.GetComponent<AudioSource>()!;
+        Assert.Same(test.World.Resources.Load<AudioClip>(ContentPaths.Ambience("savanna")), builtIn.clip);
+        Assert.True(builtIn.loop);
 
         var clip = AudioClip.Create("meadow", 4410, 1, 44100);
         test.World.Resources.Register(ContentPaths.Ambience("meadow"), () => clip);
