@@ -11,13 +11,19 @@ namespace RenderScene;
 /// plain field, "weapon-aim:NAME" the same at full aim (a sniper rifle with its scope picture and zoom); "weapon-reload:NAME",
 /// "weapon-cycle:NAME" start that state (pick the moment with --shot-frame), "weapon-shoot:NAME" fires at
 /// frame 25 from full aim; "weapon-aimbare:NAME" is full aim with nothing else, "weapon-aimzoom:NAME" a rifle's
-/// scope picture over the zoomed gun camera alone (no scope camera);
+/// scope picture over the zoomed gun camera alone (no scope camera); "weapon-stage:NAME:N" the gun at the first
+/// stand point of stage scene N;
 /// "weapon-night:NAME" puts the night-vision look on the gun camera.
 /// </summary>
 public static class WeaponScene
 {
     public static void Build(string scene)
     {
+        if (scene.StartsWith("weapon-stage:", StringComparison.Ordinal))
+        {
+            InStage(scene["weapon-stage:".Length..]);
+            return;
+        }
         GameLayers.Define();
         WeaponContent.Register(World.Current);
         var settings = RenderSettings.current;
@@ -143,6 +149,20 @@ public static class WeaponScene
                 rig.gunCamera.fieldOfView = rig.aimFOV;
             }
         }
+    }
+
+    /// <summary>"weapon-stage:MODEL:N": the gun at the first stand point of stage scene N, as a battle shows it.</summary>
+    private static void InStage(string what)
+    {
+        var parts = what.Split(':');
+        GameBoot.RegisterResources(World.Current);
+        SceneManager.LoadScene(ContentPaths.Scene(parts.Length > 1 ? int.Parse(parts[1]) : 1));
+        var stand = StageScene.current!.transforms[0];
+        var sceneCamera = new GameObject("SceneCamera") { tag = Camera.MainCameraTag };
+        sceneCamera.transform.SetPositionAndRotation(stand.position, stand.rotation);
+        sceneCamera.AddComponent<Camera>().enabled = false;
+        var gun = EngineObject.Instantiate(Resources.Load<GameObject>(ContentPaths.WeaponFolder + parts[0])!, sceneCamera.transform);
+        gun.GetComponent<WeaponRig>()!.gunCamera.transform.localPosition = Vector3.Zero;
     }
 
     /// <summary>Fires once, at full aim, after the first frames (slow while shaders compile) have passed.</summary>
