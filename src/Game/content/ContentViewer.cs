@@ -351,7 +351,9 @@ public sealed class ContentViewer : Behaviour
         float cellW = 0f, cellH = 0f;
         foreach (var g in guns)
         {
+            // Seen from outside: the gun's own cameras and the light that follows its view are not wanted.
             foreach (var cam in g.GetComponentsInChildren<Camera>(includeInactive: true)) cam.enabled = false;
+            foreach (var light in g.GetComponentsInChildren<Light>(includeInactive: true)) light.enabled = false;
             g.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
             var s = WorldBounds(g).size;
             cellW = MathF.Max(cellW, s.X);
