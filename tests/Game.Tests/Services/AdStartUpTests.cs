@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Platform.Ads;
@@ -78,5 +79,27 @@ public sealed class AdStartUpTests : IDisposable
     public void The_network_setting_forces_an_answer_or_leaves_it_to_the_system(string text, NetworkReachability? expected)
     {
         Assert.Equal(expected, AdSdkSettings.Reachability(text));
+    }
+
+    [Fact]
+    public void A_rewarded_ad_in_a_real_stage_pauses_the_ambience_on_its_main_light_until_it_closes()
+    {
+        UseSettings("adLoadDelay=0.1;networkReachability=lan;adRewardedSeconds=1");
+        GameBoot.Start(world.World);
+        SceneManager.LoadScene(ContentPaths.Scene(3));
+        world.Step(2);
+        var ambience = StageScene.current!.mainLight.GetComponent<AudioSource>()!;
+        Assert.True(ambience.isPlaying);
+        var sdk = AdMediation.Of(world.World);
+        Assert.True(world.Host.RunUntil(() => sdk.IsRewardedAdReady(MaxAdManager.Instance!.RewardedAdUnitId), 200));
+
+        GameManager.Instance.ShowRewardAD(2);
+        Assert.False(ambience.isPlaying);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(world.Host.RunUntil(() => sdk.ActiveOverlay!.IsCompleted, 200));
+        sdk.ActiveOverlay!.Close();
+        world.Step();
+        Assert.True(ambience.isPlaying);
+        Assert.Equal(1f, Time.timeScale);
     }
 }
