@@ -339,40 +339,59 @@ public sealed class ContentViewer : Behaviour
         foreach (var (_, m) in present) PlayFirst(m!, "idel");
     }
 
+    /// <summary>The guns alone (no hands), side-on, one row per kind: pistols, sub-machine guns, shotguns, rifles.</summary>
     private void PopulateWeaponLineup()
     {
-        var guns = ViewerPage.WeaponRecords().Select(w => WeaponModel(w)).Where(g => g != null).Select(g => g!).ToList();
-        if (guns.Count == 0)
+        var records = ViewerPage.WeaponRecords();
+        string[] kinds = ["Pistol", "SMG", "ShotGun", "SR"];
+        var rows = kinds.Select(k => records.Where(r => r.Type == k).ToList()).Where(r => r.Count > 0).ToList();
+        int columns = rows.Count == 0 ? 1 : rows.Max(r => r.Count);
+        const float cellW = 1.33f, cellH = 0.53f;
+        int placed = 0;
+        for (int row = 0; row < rows.Count; row++)
+        {
+            for (int col = 0; col < rows[row].Count; col++)
+            {
+                var gun = WeaponModel(rows[row][col]);
+                if (gun == null) continue;
+                placed++;
+                foreach (var cam in gun.GetComponentsInChildren<Camera>(includeInactive: true)) cam.enabled = false;
+                // Seen from outside: the light that follows the gun's view and the hands are not wanted.
+                foreach (var light in gun.GetComponentsInChildren<Light>(includeInactive: true)) light.enabled = false;
+                var rig = gun.GetComponent<WeaponRig>();
+                Bounds bounds;
+                if (rig != null)
+                {
+                    rig.animator.enabled = false;
+                    foreach (var arm in gun.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.name is "RightArm" or "LeftArm"))
+                        arm.localScale = Vector3.Zero;
+                    rig.hold.localPosition = Vector3.Zero;
+                    rig.hold.localRotation = Quaternion.identity;
+                    float scale = rig.weaponType switch { WeaponType.Pistol => 2.6f, WeaponType.SMG => 1.5f, _ => 1f };
+                    gun.transform.localScale = new Vector3(scale);
+                    gun.transform.rotation = Quaternion.Euler(-8f, 72f, 0f);
+                    bounds = rig.body.bounds;
+                }
+                else
+                {
+                    gun.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+                    bounds = WorldBounds(gun);
+                }
+                var cell = new Vector3((col - (columns - 1) / 2f) * cellW, 1.5f + ((rows.Count - 1) / 2f - row) * cellH, 0f);
+                gun.transform.position += cell - new Vector3(bounds.center.X, bounds.center.Y, bounds.center.Z);
+            }
+        }
+        if (placed == 0)
         {
             detail.text = "missing resources";
             return;
         }
-        const int perRow = 4;
-        float cellW = 0f, cellH = 0f;
-        foreach (var g in guns)
-        {
-            // Seen from outside: the gun's own cameras and the light that follows its view are not wanted.
-            foreach (var cam in g.GetComponentsInChildren<Camera>(includeInactive: true)) cam.enabled = false;
-            foreach (var light in g.GetComponentsInChildren<Light>(includeInactive: true)) light.enabled = false;
-            g.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
-            var s = WorldBounds(g).size;
-            cellW = MathF.Max(cellW, s.X);
-            cellH = MathF.Max(cellH, s.Y);
-        }
-        cellW *= 1.15f;
-        cellH *= 1.25f;
-        int rowsCount = (guns.Count + perRow - 1) / perRow;
-        for (int i = 0; i < guns.Count; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            var b = WorldBounds(guns[i]);
-            var cell = new Vector3((col - (perRow - 1) / 2f) * cellW, ((rowsCount - 1) / 2f - row) * cellH + 1.5f, 0f);
-            guns[i].transform.position += cell - b.center;
-        }
-        float width = perRow * cellW, height = rowsCount * cellH;
-        float distance = MathF.Max(width * 0.5f / MathF.Tan(24f * Mathf.Deg2Rad), height * 0.5f / MathF.Tan(16f * Mathf.Deg2Rad));
-        viewCamera.fieldOfView = 40f;
-        viewCamera.transform.position = new Vector3(0f, 1.5f, -distance);
+        const float fov = 30f;
+        float halfV = fov * 0.5f * Mathf.Deg2Rad;
+        float halfH = MathF.Atan(MathF.Tan(halfV) * viewCamera.aspect);
+        float distance = 1.45f * MathF.Max(columns * cellW * 0.5f / MathF.Tan(halfH), rows.Count * cellH * 0.5f / MathF.Tan(halfV));
+        viewCamera.fieldOfView = fov;
+        viewCamera.transform.position = new Vector3(0f, 1.56f, -distance);
         viewCamera.transform.rotation = Quaternion.identity;
     }
 
