@@ -273,7 +273,7 @@ public static class AnimalBody
             for (int k = 0; k < 4; k++)
             {
                 var rim = p1 + new Vector3(side * 0.26f, 0.24f, 0.05f) * h
-                    + Vector3.Transform(new Vector3(side * 0.28f, 0f, (-0.24f + 0.16f * k)) * h, Quaternion.Euler(0f, 0f, side * 48f));
+                    + Vector3.Transform(new Vector3(side * 0.22f, 0f, (-0.2f + 0.13f * k)) * h, Quaternion.Euler(0f, 0f, side * 48f));
                 mb.Tube(rim, rim + new Vector3(side * 0.06f, 0.16f, 0f) * h, 0.025f * h, 0f, s.accent, 3);
             }
         }

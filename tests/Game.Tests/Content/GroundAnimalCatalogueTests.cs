@@ -30,26 +30,14 @@ public sealed class GroundAnimalCatalogueTests : IDisposable
         Assert.NotNull(texture);
         Assert.NotNull(swim);
 
-        // The catalogue's steps: instantiate under the parent, move the first two children up, destroy the rest.
+        // The catalogue's steps (the shared builder): instantiate under the parent, move the first two children up,
+        // destroy the emptied instance, play the clip in slot "1" of an override, the specular look with the texture.
         var parent = new GameObject("fishmode");
-        var instance = EngineObject.Instantiate(skin, parent.transform);
-        var first = instance.transform.GetChild(0);
-        var second = instance.transform.GetChild(1);
-        first.SetParent(parent.transform, false);
-        second.SetParent(parent.transform, false);
-        EngineObject.Destroy(instance);
-        var baseController = new AnimatorController("hook");
-        baseController.AddState("show", new AnimationClip("1", 1f));
-        var over = new AnimatorOverrideController(baseController) { ["1"] = swim };
-        parent.AddComponent<Animator>().runtimeAnimatorController = over;
+        Assert.True(FishModelBuilder.Build(record, parent.transform, 1.1f));
         var smr = parent.GetComponentInChildren<SkinnedMeshRenderer>();
         Assert.NotNull(smr);
-        var material = smr.material!;
-        material.shader = Shader.Find(Shader.Specular)!;
-        material.SetTexture("_tietu", texture);
-        material.SetFloat("_jinshudu", -0.2f);
-        material.SetFloat("_gaoguangdu", 1.1f);
-        material.SetFloat("_tietuliangdu", 1.3f);
+        Assert.Equal(Shader.Specular, smr.sharedMaterial!.shader.name);
+        Assert.Same(texture, smr.sharedMaterial.GetTexture("_tietu"));
         world.Step();
 
         Assert.Equal(2, parent.transform.childCount);
