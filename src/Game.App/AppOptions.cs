@@ -25,6 +25,8 @@ public sealed class AppOptions
     public bool Viewer { get; private set; }
     /// <summary>The viewer's first page ("scene:2", "animals", "animal:Deer", "fish:Trout", "weapon:SR01" …).</summary>
     public string? ViewerItem { get; private set; }
+    /// <summary>Start the viewer with its title bar and arrows hidden.</summary>
+    public bool ViewerHideUi { get; private set; }
     /// <summary>The link the game is opened with, handed to the game's deep-link receiver.</summary>
     public string? DeepLink { get; private set; }
 
@@ -50,6 +52,7 @@ public sealed class AppOptions
                                   Left/Right change the page, Up/Down the clip, Space stops the turntable
           --viewer-item KEY       the viewer's first page: scene:N, animals, animal:NAME, fishes, fish:NAME,
                                   weapons or weapon:MODEL (implies --viewer)
+          --viewer-hide-ui        start the viewer with its title bar and arrows hidden (H toggles them)
           --deeplink URI          open the game with this link (as an app link from an advertisement would)
           --help                  show this text
 
@@ -105,6 +108,10 @@ public sealed class AppOptions
                     break;
                 case "--viewer":
                     o.Viewer = true;
+                    break;
+                case "--viewer-hide-ui":
+                    o.Viewer = true;
+                    o.ViewerHideUi = true;
                     break;
                 case "--viewer-item":
                     string? item = Value();

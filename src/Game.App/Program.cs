@@ -134,7 +134,7 @@ internal static class Program
     private static void StartContent(AppOptions options, World world)
     {
         if (options.UiGallery) Engine.UI.Gallery.UiGallery.Start(world);
-        else if (options.Viewer) ContentViewer.Start(world, options.ViewerItem);
+        else if (options.Viewer) ContentViewer.Start(world, options.ViewerItem, options.ViewerHideUi);
         else
         {
             DeepLinkSource.Of(world).StartupLink = options.DeepLink;

@@ -10,7 +10,8 @@ namespace Game;
 /// <summary>
 /// A screen that steps through every piece of built-in content: each stage scene seen from its first stand point
 /// with animals and fish placed, line-ups of the ground animals, fish and guns, and each one alone playing its
-/// clips. Left/Right (or the on-screen arrows) change the page, Up/Down the clip, Space pauses the turntable.
+/// clips. Left/Right (or the on-screen arrows) change the page, Up/Down the clip, Space pauses the turntable, H hides
+/// the interface.
 /// </summary>
 public sealed class ContentViewer : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class ContentViewer : Behaviour
     private Text title = null!;
     private Text detail = null!;
     private bool populatePending;
+    private Canvas canvas = null!;
 
     // The page's turntable and clip cycling.
     private Transform? turntable;
@@ -46,7 +48,7 @@ public sealed class ContentViewer : Behaviour
     /// Registers the game's resources, builds the viewer and opens the page <paramref name="firstPage"/> (a page key
     /// such as "scene:2", "animals", "animal:Deer", "fish:Trout", "weapon:SR01"; a bare kind opens its first page).
     /// </summary>
-    public static ContentViewer Start(World world, string? firstPage = null)
+    public static ContentViewer Start(World world, string? firstPage = null, bool hideInterface = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
@@ -59,6 +61,7 @@ public sealed class ContentViewer : Behaviour
         DontDestroyOnLoad(root);
         var viewer = root.AddComponent<ContentViewer>();
         viewer.Build(firstPage);
+        if (hideInterface) viewer.ToggleInterface();
         return viewer;
     }
 
@@ -75,7 +78,7 @@ public sealed class ContentViewer : Behaviour
 
         var events = UIFactory.CreateEventSystem();
         events.transform.SetParent(transform, false);
-        var canvas = UIFactory.CreateCanvas("ViewerCanvas", 100, new Vector2(1920f, 1080f), 0.5f);
+        canvas = UIFactory.CreateCanvas("ViewerCanvas", 100, new Vector2(1920f, 1080f), 0.5f);
         canvas.transform.SetParent(transform, false);
         var root = canvas.rectTransform;
         var bar = UIFactory.CreateImage("TopBar", root, new Color(0.02f, 0.05f, 0.08f, 0.55f));
@@ -112,6 +115,9 @@ public sealed class ContentViewer : Behaviour
         button.onClick.AddListener(() => Step(step));
     }
 
+    /// <summary>Shows or hides the title bar and the arrows (H), for a clean picture.</summary>
+    public void ToggleInterface() => canvas.gameObject.SetActive(!canvas.gameObject.activeSelf);
+
     /// <summary>The index of the page with this key, or of the first page of this kind; −1 when none.</summary>
     public int FindPage(string key)
     {
@@ -146,6 +152,7 @@ public sealed class ContentViewer : Behaviour
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PageDown)) Step(1);
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PageUp)) Step(-1);
         if (Input.GetKeyDown(KeyCode.Space)) orbitPaused = !orbitPaused;
+        if (Input.GetKeyDown(KeyCode.H)) ToggleInterface();
         if (Input.GetKeyDown(KeyCode.UpArrow)) NextState(-1);
         if (Input.GetKeyDown(KeyCode.DownArrow)) NextState(1);
 
