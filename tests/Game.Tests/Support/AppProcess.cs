@@ -30,6 +30,30 @@ public static class AppProcess
     public static AppRun Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeEnvironment = null, TimeSpan? timeout = null,
         string? appPath = null)
     {
+        var list = args.ToList();
+        var removed = removeEnvironment?.ToList();
+        return underXvfb ? RetryWhenTheDisplayWasLost(() => RunOnce(list, true, removed, timeout, appPath)) : RunOnce(list, false, removed, timeout, appPath);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="run"/> again (twice at most, each time on a newly drawn display number) when the virtual
+    /// display could not be opened: another Xvfb started at the same moment on a busy machine can take the display
+    /// xvfb-run chose. Any other result, failures included, is returned as it is.
+    /// </summary>
+    public static AppRun RetryWhenTheDisplayWasLost(Func<AppRun> run)
+    {
+        var result = run();
+        for (int attempt = 0; attempt < 2 && DisplayWasLost(result); attempt++) result = run();
+        return result;
+    }
+
+    public static bool DisplayWasLost(AppRun run) =>
+        run.ExitCode != 0 && (run.StdOut.Contains("Failed to open display", StringComparison.Ordinal)
+            || run.StdErr.Contains("Failed to open display", StringComparison.Ordinal)
+            || run.StdErr.Contains("Xvfb failed to start", StringComparison.Ordinal));
+
+    private static AppRun RunOnce(IReadOnlyList<string> args, bool underXvfb, IEnumerable<string>? removeEnvironment, TimeSpan? timeout, string? appPath)
+    {
         appPath ??= AppPath;
         Assert.True(File.Exists(appPath), $"The game is not built at {appPath}.");
         var psi = new ProcessStartInfo

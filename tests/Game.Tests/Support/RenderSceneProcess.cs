@@ -12,6 +12,12 @@ public static class RenderSceneProcess
 
     public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null)
     {
+        var list = args.ToList();
+        return AppProcess.RetryWhenTheDisplayWasLost(() => RunOnce(list, timeout));
+    }
+
+    private static AppRun RunOnce(IReadOnlyList<string> args, TimeSpan? timeout)
+    {
         Assert.True(File.Exists(ProgramPath), $"The render scene program is not built at {ProgramPath}.");
         var psi = new ProcessStartInfo
         {
