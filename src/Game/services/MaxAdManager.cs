@@ -256,13 +256,20 @@ public sealed class MaxAdManager : Behaviour
     {
         Log.Info("Rewarded ad dismissed");
         LoadRewardedAd();
-        if (isGetReward && GameManager.Instance is { } gm && RewardPurposes.TryGetValue(gm.WhitchAd, out var purpose))
+        try
         {
-            EventCenter.Broadcast(purpose.evt);
-            LogServerManager.Instance?.LogRewardAd(purpose.label);
+            if (isGetReward && GameManager.Instance is { } gm && RewardPurposes.TryGetValue(gm.WhitchAd, out var purpose))
+            {
+                EventCenter.Broadcast(purpose.evt);
+                LogServerManager.Instance?.LogRewardAd(purpose.label);
+            }
         }
-        isGetReward = false;
-        ResumeAfterAd();
+        finally
+        {
+            // A failing reward listener must neither leave the game frozen nor leave this reward to the next ad.
+            isGetReward = false;
+            ResumeAfterAd();
+        }
     }
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)

@@ -153,6 +153,30 @@ public sealed class MaxAdManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_listener_that_throws_neither_freezes_the_game_nor_leaves_the_reward_for_the_next_ad()
+    {
+        StartService();
+        CallBack broken = () => throw new InvalidOperationException("listener of a closed panel");
+        EventCenter.AddListener(EventTypeEnum.AdFreeMoney, broken);
+        GameManager.Instance.ShowRewardAD(6);
+        WatchToTheEnd();
+        EventCenter.RemoveListener(EventTypeEnum.AdFreeMoney, broken);
+
+        Assert.IsType<InvalidOperationException>(world.World.LastException);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(ads.isGetReward);
+
+        // The next ad, closed before its end, pays nothing.
+        Assert.True(world.Host.RunUntil(() => sdk.IsRewardedAdReady(ads.RewardedAdUnitId), 200));
+        paid.Clear();
+        GameManager.Instance.ShowRewardAD(2);
+        Assert.True(Overlay.Close());
+        world.Step();
+        Assert.Empty(paid);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_second_InitializeAD_on_the_bus_loads_again_without_handling_reports_twice()
     {
         StartService();
