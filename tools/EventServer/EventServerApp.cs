@@ -70,11 +70,11 @@ public static class EventServerApp
         var valid = EventValidator.Validate(kind, body, out var error);
         if (valid is null)
         {
-            log.LogWarning("Rejected a {Kind} body: {Error}", kind, error);
+            log.LogWarning("Rejected a {Kind} body: {Error}", kind, LogText.OneLine(error));
             return Results.BadRequest(new { error });
         }
         long id = store.Add(valid, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        log.LogInformation("Stored #{Id}: {Kind} {Name}", id, kind, valid.Name);
+        log.LogInformation("Stored #{Id}: {Kind} {Name}", id, kind, LogText.OneLine(valid.Name));
         return Results.Ok(new { ok = true, id });
     }
 

@@ -37,6 +37,16 @@ public sealed class WebRequest : IEnumerator
     public readonly string method;
     public readonly string url;
 
+    /// <summary>The address as it may be written to a log: without a user name, password or query.</summary>
+    public string logUrl => LogSafe(url);
+
+    /// <summary><paramref name="address"/> without its user information and query, which may carry credentials.</summary>
+    public static string LogSafe(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return "(an invalid address)";
+        return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+    }
+
     /// <summary>True once the answer (any status) or the failure has arrived.</summary>
     public bool isDone => done;
 

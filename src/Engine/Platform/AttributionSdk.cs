@@ -90,8 +90,8 @@ public sealed class AttributionSdk : IFrameSystem
             var request = inFlight[i];
             if (!request.isDone) continue;
             inFlight.RemoveAt(i);
-            if (request.error is not null) Log.Warning($"Attribution post to {request.url} failed: {request.error}");
-            else if (!request.succeeded) Log.Warning($"Attribution post to {request.url} answered {request.responseCode}.");
+            if (request.error is not null) Log.Warning($"Attribution post to {request.logUrl} failed: {request.error}");
+            else if (!request.succeeded) Log.Warning($"Attribution post to {request.logUrl} answered {request.responseCode}.");
         }
     }
 }

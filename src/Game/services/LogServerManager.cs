@@ -190,7 +190,7 @@ public sealed class LogServerManager : Behaviour
     private static IEnumerator AwaitAnswer(WebRequest request)
     {
         yield return request;
-        if (request.error is not null) Log.Error($"Request to {request.url} failed: {request.error}");
+        if (request.error is not null) Log.Error($"Request to {request.logUrl} failed: {request.error}");
         else Log.Info("Status Code: " + request.responseCode.ToString(CultureInfo.InvariantCulture));
     }
 

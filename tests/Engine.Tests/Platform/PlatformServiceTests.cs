@@ -168,4 +168,11 @@ public sealed class PlatformServiceTests
         Assert.Equal((true, false, 0), (request.isDone, request.succeeded, request.responseCode));
         Assert.False(string.IsNullOrEmpty(request.error));
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8790/event/", "http://127.0.0.1:8790/event/")]
+    [InlineData("https://user:secret@stats.example.com/event/?key=abc", "https://stats.example.com/event/")]
+    [InlineData("not an address", "(an invalid address)")]
+    public void Addresses_are_logged_without_credentials_or_query(string address, string logged) =>
+        Assert.Equal(logged, WebRequest.LogSafe(address));
 }
