@@ -24,6 +24,9 @@ public sealed class ContentViewer : Behaviour
     private Text title = null!;
     private Text detail = null!;
     private bool populatePending;
+    // The scene on screen when the page was asked for; a load asked for during a frame happens at its end, so the
+    // page is filled only once another scene has replaced this one.
+    private Scene? replacedScene;
     private Canvas canvas = null!;
 
     // The page's turntable and clip cycling.
@@ -143,6 +146,7 @@ public sealed class ContentViewer : Behaviour
         var page = pages[index];
         title.text = page.title;
         detail.text = $"{index + 1} / {pages.Count}    ←/→ page    ↑/↓ clip    space: stop turning";
+        replacedScene = SceneManager.GetActiveScene();
         SceneManager.LoadScene(page.sceneName);
         populatePending = true;
     }
@@ -156,7 +160,8 @@ public sealed class ContentViewer : Behaviour
         if (Input.GetKeyDown(KeyCode.UpArrow)) NextState(-1);
         if (Input.GetKeyDown(KeyCode.DownArrow)) NextState(1);
 
-        if (populatePending && SceneManager.GetActiveScene().name == Page.sceneName)
+        var active = SceneManager.GetActiveScene();
+        if (populatePending && active != replacedScene && active.name == Page.sceneName)
         {
             populatePending = false;
             Populate(Page);

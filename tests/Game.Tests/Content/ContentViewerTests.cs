@@ -48,6 +48,20 @@ public sealed class ContentViewerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_page_changed_by_key_shows_its_content_in_the_scene_that_replaces_the_old_one()
+    {
+        var viewer = ContentViewer.Start(world.World, "animal:Rabbit");
+        world.Step(3);
+        world.Host.PressKey(Engine.InputSystem.KeyCode.RightArrow);
+        world.Step(3);
+        Assert.Equal("animal:Fox", viewer.Page.key);
+        var model = EngineObject.FindObjectsOfType<GroundAnimalModel>().SingleOrDefault();
+        Assert.NotNull(model);
+        Assert.Equal("Fox", model!.species);
+        Assert.NotEqual("", viewer.CurrentState);
+    }
+
     [Theory]
     [InlineData("scene:2", "scene:2")]
     [InlineData("animals", "animals")]
