@@ -112,6 +112,19 @@ public static class SceneBuilder
         stage.showModelLight = showModelLightObject;
         stage.terrain = terrainObject;
 
+        // The spawner and the stand-point chooser share the spawner object; the chooser starts the spawner when
+        // the scene comes up.
+        var waves = spawner.AddComponent<WaveManager>();
+        waves.ground = ground.transform;
+        waves.sw = sw;
+        waves.sh = sh;
+        waves.scenesize = box;
+        waves.mainLight = mainLight;
+        waves.lights = lights;
+        waves.rain = rain;
+        waves.snow = snow;
+        spawner.AddComponent<PlayerPointReset>().transforms = standPoints.ToArray();
+
         NavMesh.Build(world, collider, new NavMeshBuildSettings
         {
             cellSize = 1f,
