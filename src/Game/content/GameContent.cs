@@ -17,6 +17,7 @@ public static class GameContent
         SceneContent.Register(world);
         GroundAnimalContent.Register(world);
         FishContent.Register(world);
+        FishTemplate.Register(world);
         WeaponContent.Register(world);
     }
 }
