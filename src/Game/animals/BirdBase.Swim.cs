@@ -150,7 +150,8 @@ public partial class BirdBase
         }
         else
         {
-            float p = (float)CurrentHp / _maxHp * 100f;
+            // Multiplied first, so a health share that equals a threshold compares equal to it.
+            float p = CurrentHp * 100f / _maxHp;
             if (atkRatio > fleepRatio)
             {
                 if (p <= atkRatio && p > fleepRatio) staten = fish_state.moveToPlayer;

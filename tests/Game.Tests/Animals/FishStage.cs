@@ -14,10 +14,15 @@ internal sealed class FishStage : IDisposable
     public FishStage(int seed = 11)
     {
         Test = new TestWorld(seed: seed);
+        // The persistent root as the game has it: the scene camera and the game manager survive the stage load.
+        Root = new GameObject(GameBoot.PersistentRootName);
+        EngineObject.DontDestroyOnLoad(Root);
         var cameraObject = new GameObject(GameBoot.SceneCameraName);
-        EngineObject.DontDestroyOnLoad(cameraObject);
+        cameraObject.transform.SetParent(Root.transform, false);
         Camera = cameraObject.AddComponent<Camera>();
-        Manager = GameManager.Instance;
+        var managerObject = new GameObject("GameManager");
+        managerObject.transform.SetParent(Root.transform, false);
+        Manager = managerObject.AddComponent<GameManager>();
         Manager.sceneCamera = Camera;
         Test.World.Scenes.Load(ContentPaths.Scene(1));
         Test.Step();
@@ -31,6 +36,7 @@ internal sealed class FishStage : IDisposable
     }
 
     public TestWorld Test { get; }
+    public GameObject Root { get; }
     public Camera Camera { get; }
     public GameManager Manager { get; }
     public WaveManager Spawner { get; }
