@@ -468,11 +468,29 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
     {
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForFixedUpdate.Instance;
-        Send("attack", transform, CurrentStateLength());
+        // The attack trigger reaches the animator a few physics steps later, through the trigger queue; the length
+        // sent is the attack's own (not the run's it is leaving), so the strike lasts as long as the attack plays.
+        for (int i = 0; i < AttackStartSteps && !EnteringAttack(); i++) yield return WaitForFixedUpdate.Instance;
+        float length = AttackLength();
+        Send("attack", transform, length);
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
-        yield return new WaitForSeconds(CurrentStateLength());
+        yield return new WaitForSeconds(length);
         attackEvent?.Invoke();
+    }
+
+    /// <summary>How many physics steps the attack routine waits at most for the animator to start the attack.</summary>
+    private const int AttackStartSteps = 50;
+
+    private bool EnteringAttack() => animator != null &&
+        (animator.GetCurrentAnimatorStateInfo(0).IsName("attack") || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName("attack"));
+
+    /// <summary>The attack state's length once the animator is entering it; otherwise the length of the state it shows.</summary>
+    private float AttackLength()
+    {
+        if (animator == null) return 0f;
+        if (animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName("attack")) return animator.GetNextAnimatorStateInfo(0).length;
+        return animator.GetCurrentAnimatorStateInfo(0).length;
     }
 
     private float CurrentStateLength() => animator != null ? animator.GetCurrentAnimatorStateInfo(0).length : 0f;
