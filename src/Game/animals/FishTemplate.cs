@@ -64,7 +64,7 @@ public static class FishTemplate
         var fish = root.AddComponent<BirdBase>();
 
         // First child: the health bar, which goes away with the fish's life.
-        fish.bloodUI = HealthBar(root.transform);
+        fish.bloodUI = MyBloodUI.Create(root.transform, new Vector3(0f, 0.45f, 0f));
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.direction = 2;
@@ -91,21 +91,6 @@ public static class FishTemplate
         fish.fleeSpeed = FleeSpeed;
         fish.flyspeedwithflyanispeed = AnimationFactor;
         return root;
-    }
-
-    private static MyBloodUI? HealthBar(Transform root)
-    {
-        var at = new Vector3(0f, 0.45f, 0f);
-        try
-        {
-            return MyBloodUI.Create(root, at);
-        }
-        catch (NotImplementedException)
-        {
-            // Without the bar's factory the slot still holds an object, so the first child is the same one.
-            Child(root, "MyBloodUI", GameLayers.Enemy).transform.localPosition = at;
-            return null;
-        }
     }
 
     private static GameObject Child(Transform parent, string name, int layer)
@@ -140,7 +125,7 @@ public static class FishTemplate
         cloud.startSize = 0.18f;
         cloud.endSizeMultiplier = 2.6f;
         cloud.maxParticles = 32;
-        cloud.startColor = new Color(0.62f, 0.06f, 0.05f, 0.8f);
+        cloud.startColor = new Color(0.62f, 0.06f, 0.05f, 0.6f);
         cloud.colorOverLifetime = true;
         cloud.endColor = new Color(0.5f, 0.12f, 0.1f, 0f);
         cloud.emitBoxSize = new Vector3(0.12f, 0.12f, 0.12f);

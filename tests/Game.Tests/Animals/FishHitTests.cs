@@ -28,6 +28,7 @@ public sealed class FishHitTests : IDisposable
         fish.Attacked(power, FishStage.BodyHit(fish));
         Assert.Equal(expected, fish.staten);
         Assert.Equal(10 - power, fish.currentHP);
+        Assert.Equal((10 - power) / 10f, fish.bloodUI!.HealthBar!.fillAmount, 4);
         Assert.Equal(AnimalState.wander, fish.state);
     }
 

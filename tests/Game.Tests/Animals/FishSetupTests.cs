@@ -60,7 +60,7 @@ public sealed class FishSetupTests : IDisposable
 
         var first = root.transform.GetChild(0).gameObject;
         Assert.DoesNotContain(first, new[] { fish.modelfather, fish.head, fish.particle, fish.swimaudio.gameObject, fish.dieaudio.gameObject, fish.lookatobj });
-        if (fish.bloodUI is not null) Assert.Same(first, fish.bloodUI.gameObject);
+        Assert.True(fish.bloodUI!.transform.IsChildOf(first.transform), "the health bar is the first child");
         Assert.Equal(BirdBase.RootBoneName, fish.body!.transform.GetChild(0).name);
         // The aquarium's tap box is off in battle.
         var touch = FishSkinBuilder.FindDepthFirst(fish.transform, FishSkinBuilder.TouchName);
