@@ -6,7 +6,8 @@ namespace RenderScene;
 
 /// <summary>
 /// Stage scene "场景1" seen from its first stand point with eight battle fish made from the template swimming in
-/// the pond. Environment: FISH_CAM "x,y,z,pitch,yaw" moves the camera; FISH_HIT "frame" shoots the first fish then.
+/// the pond. Environment: FISH_CAM "x,y,z,pitch,yaw" moves the camera; FISH_HIT "frame" shoots the first fish then,
+/// FISH_POWER the damage of that shot (1 unless given; its full health kills it).
 /// </summary>
 public static class FishPondScene
 {
@@ -65,7 +66,7 @@ public static class FishPondScene
         protected override void Update()
         {
             if (frame++ == hitFrame && first is not null)
-                first.Attacked(1, new RaycastHit { point = first.transform.position, collider = first.GetComponent<CapsuleCollider>() });
+                first.Attacked(int.TryParse(Environment.GetEnvironmentVariable("FISH_POWER"), out var power) ? power : 1, new RaycastHit { point = first.transform.position, collider = first.GetComponent<CapsuleCollider>() });
         }
     }
 }

@@ -75,8 +75,8 @@ public static class FishTemplate
         own.spatialBlend = 1f;
 
         var modelfather = Child(root.transform, "modelfather", GameLayers.Enemy);
+        // Untagged: a shot tells the head by its name, the body by the tag "Bird".
         var head = Child(root.transform, HeadName, GameLayers.Fish);
-        head.tag = Tag;
         head.AddComponent<SphereCollider>().radius = 0.15f;
         var particle = Child(root.transform, "particle", GameLayers.Enemy);
         HitPuff(particle);

@@ -94,6 +94,7 @@ public sealed class FishSetupTests : IDisposable
         var ahead = t.forward;
         Assert.True(Physics.Raycast(nose + ahead * 3f, -ahead, out var front, 6f, NotScenery));
         Assert.Equal(FishTemplate.HeadName, front.collider!.name);
+        Assert.False(front.collider.CompareTag(FishTemplate.Tag), "a head shot must not also count as a body shot");
         Assert.True(Physics.Raycast(tail - ahead * 3f, ahead, out var back, 6f, NotScenery));
         Assert.Same(fish.GetComponent<CapsuleCollider>(), back.collider);
     }
