@@ -51,6 +51,7 @@ switch (scene)
     case "handedness": HandednessScene.Build(); break;
     case "fish": FishLineupScene.Build(); break;
     case "fish-bullet": FishLineupScene.BuildBulletTime(); break;
+    case "fish-pond": FishPondScene.Build(); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");

@@ -16,7 +16,9 @@ public static class GameContent
         SoundContent.Register(world);
         SceneContent.Register(world);
         GroundAnimalContent.Register(world);
+        GroundAnimalTemplates.Register(world);
         FishContent.Register(world);
+        FishTemplate.Register(world);
         WeaponContent.Register(world);
     }
 }
