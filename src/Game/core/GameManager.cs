@@ -245,7 +245,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, INotifyPropertyCha
                     CheckAttackingAnimalCount();
                     break;
                 case "cancelruntoattack":
-                    attackinganimal -= 1;
+                    // A fish withdraws a charge it never announced; the count of charging animals never drops
+                    // below zero, or the next battle's first charge would not count as the first.
+                    if (attackinganimal > 0) attackinganimal -= 1;
                     break;
                 case "attack":
                     if (!hasattacking) Strike((Transform)obj!, Convert.ToSingle(secendobj));

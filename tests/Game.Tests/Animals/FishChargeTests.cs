@@ -18,6 +18,7 @@ public sealed class FishChargeTests : IDisposable
         var fish = stage.Spawn(19, attackEvent: () => ends++);
         stage.Step();
         Camera.position = fish.transform.position + fish.transform.forward * 2.5f;
+        stage.Manager.attackinganimal = 2;                         // two ground animals charging meanwhile
         int counted = stage.Manager.attackinganimal;
         fish.staten = fish_state.moveToPlayer;
 

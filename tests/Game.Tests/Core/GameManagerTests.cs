@@ -161,6 +161,17 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_withdrawal_without_a_charge_does_not_swallow_the_next_warning()
+    {
+        gm.canShowDanger = true;
+        gm.SendMyMessage("cancelruntoattack", null, null);
+        Assert.Equal(0, gm.attackinganimal);
+        gm.SendMyMessage("runtoattack", null, null);
+        world.StepSeconds(1f);
+        Assert.StartsWith("danger True", Assert.Single(links.calls));
+    }
+
+    [Fact]
     public void Idle_income_grows_by_60_per_60_s_of_game_time_and_not_while_time_is_stopped()
     {
         Assert.Equal(200, gm.OnlineRevenue);
