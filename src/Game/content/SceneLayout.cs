@@ -35,7 +35,7 @@ public static class SceneLayout
     public const float PondDepth = 3.6f;
 
     /// <summary>The fish's swimming box: centre and size, wholly under the water and above the pond's floor.</summary>
-    public static readonly Vector3 FishBoxCentre = new(0f, -2.05f, 8.5f);
+    public static readonly Vector3 FishBoxCentre = new(0f, -2.2f, 8.5f);
     public static readonly Vector3 FishBoxSize = new(5.6f, 1.5f, 3.0f);
 
     /// <summary>The terrain's square in world x and z, sampled at <see cref="TerrainSamples"/> per side.</summary>
