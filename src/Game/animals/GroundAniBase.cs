@@ -178,6 +178,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
                 state = AnimalState.run;
                 return Run();
             case AnimalState.attacked:
+                state = AnimalState.attacked;
                 if (!notHaveHitedAni) SetTrigger("attacked");
                 PlayOther(hitedSound);
                 return true;
