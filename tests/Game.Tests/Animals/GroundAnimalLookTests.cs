@@ -40,11 +40,10 @@ public sealed class GroundAnimalLookTests : IDisposable
         float d = Vector3.Distance(pivot.position, cam);
         Assert.Equal(MathF.Max(0.5f, d / 20f), pivot.localScale.X, 3);
         Assert.InRange(pivot.localScale.X, scale * 0.8f, scale * 1.25f + 0.05f);
-        // Half a turn about the vertical from looking at the camera: seen from above, its forward axis points away
-        // from the player, so the bar's face is towards them.
-        var away = new Vector2(pivot.position.X - cam.X, pivot.position.Z - cam.Z);
-        var fwd = new Vector2(pivot.forward.X, pivot.forward.Z);
-        Assert.True(Vector2.Dot(Vector2.Normalize(fwd), Vector2.Normalize(away)) > 0.999f);
+        // Half a turn about its own vertical from looking at the camera: its forward axis points straight away from
+        // the player and it stands square to the view, not tilted (its right axis stays level).
+        Assert.True(Vector3.Dot(pivot.forward, Vector3.Normalize(pivot.position - cam)) > 0.9999f);
+        Assert.Equal(0f, pivot.right.Y, 4);
 
         a.CloseUI();
         Assert.False(CanvasOf(bar).enabled);
