@@ -57,12 +57,7 @@ public sealed class GroundAnimalTemplateTests : IDisposable
         Physics.Raycast(eye, Vector3.Normalize(target - eye), out hit, 500f, 1 << GameLayers.Enemy);
 
     [Theory]
-    [InlineData("Rabbit")]
-    [InlineData("Fox")]
-    [InlineData("Deer")]
-    [InlineData("Giraffe")]
-    [InlineData("Elephant")]
-    [InlineData("Bear")]
+    [MemberData(nameof(Species))]
     public void A_shot_from_the_stand_point_hits_the_head_and_the_body_of_a_walking_animal_and_misses_above_its_back(string name)
     {
         var a = stage.Spawn(name, 30f, 0f);

@@ -20,7 +20,7 @@ public sealed class GroundAnimalWanderTests : IDisposable
     }
 
     [Fact]
-    public void Wandering_animals_of_several_species_stay_in_the_wedge_and_every_excursion_is_turned_back()
+    public void Wandering_animals_of_several_species_stay_in_the_wedge_turn_back_from_every_excursion_and_never_flip_round()
     {
         var animals = new[]
         {
@@ -31,9 +31,21 @@ public sealed class GroundAnimalWanderTests : IDisposable
         var outSince = new int[animals.Length];
         var moved = new float[animals.Length];
         var last = animals.Select(a => a.transform.position).ToArray();
+        var yaw = animals.Select(a => a.transform.eulerAngles.Y).ToArray();
+        float sharpest = 0f;
+        stage.StepSeconds(0.1f);
         for (int s = 1; s <= 120; s++)
         {
-            stage.StepSeconds(1f);
+            for (int f = 0; f < 50; f++)
+            {
+                stage.Step();
+                for (int i = 0; i < animals.Length; i++)
+                {
+                    float y = animals[i].transform.eulerAngles.Y;
+                    sharpest = MathF.Max(sharpest, MathF.Abs(Mathf.DeltaAngle(yaw[i], y)));
+                    yaw[i] = y;
+                }
+            }
             for (int i = 0; i < animals.Length; i++)
             {
                 var a = animals[i];
@@ -49,7 +61,9 @@ public sealed class GroundAnimalWanderTests : IDisposable
                 last[i] = a.transform.position;
             }
         }
-        output.WriteLine($"inside {inside}/{samples}; moved {string.Join(", ", moved.Select(m => m.ToString("0")))}");
+        output.WriteLine($"inside {inside}/{samples}; moved {string.Join(", ", moved.Select(m => m.ToString("0")))}; sharpest turn {sharpest:0.0}° a frame");
+        // Turning back happens at the agent's turning speed (1000° a second), never as a jump.
+        Assert.InRange(sharpest, 1f, 1000f * 0.02f + 0.5f);
         Assert.True(inside >= samples * 0.95, $"only {inside} of {samples} samples inside the wedge");
         Assert.All(outSince, o => Assert.Equal(0, o));
         // They really roam (not a frozen herd that trivially stays inside).
