@@ -131,6 +131,7 @@ public sealed class WaveManager : Behaviour
             if (!record.bird)
             {
                 if (onGround) sum += SpawnGroundAnimal(stage, record, point);
+                else Log.Error($"WaveManager: stage {levelidChoose}: the {record.name} is left out for want of ground.");
             }
             else
             {
@@ -182,7 +183,7 @@ public sealed class WaveManager : Behaviour
         bool found = FallbackGround(candidate, d, out point);
         Log.Error($"WaveManager: stage {levelidChoose}, stand point '{playerPos.name}' at {p}: no usable ground in the band " +
                   $"{d - 10f}..{d + 10f} within 40° of yaw {yaw} after {GroundSearchAttempts} tries; " +
-                  (found ? $"the animal stands at {point} instead." : "the scene has no usable ground, the animal is left out."));
+                  (found ? $"the animal stands at {point} instead." : "the scene has no usable ground."));
         return found;
     }
 
@@ -267,7 +268,7 @@ public sealed class WaveManager : Behaviour
 
     private static GameObject? Template(string path)
     {
-        var template = Resources.Load<GameObject>(path);
+        var template = Resources.Exists(path) ? Resources.Load<GameObject>(path) : null;
         if (template is null) Log.Error($"WaveManager: the animal resource \"{path}\" is missing; the animal is left out.");
         return template;
     }
