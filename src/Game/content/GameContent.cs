@@ -16,6 +16,7 @@ public static class GameContent
         SoundContent.Register(world);
         SceneContent.Register(world);
         GroundAnimalContent.Register(world);
+        GroundAnimalTemplates.Register(world);
         FishContent.Register(world);
         WeaponContent.Register(world);
     }
