@@ -18,6 +18,7 @@ public static class GameContent
         GroundAnimalContent.Register(world);
         GroundAnimalTemplates.Register(world);
         FishContent.Register(world);
+        FishTemplate.Register(world);
         WeaponContent.Register(world);
     }
 }
