@@ -36,6 +36,12 @@ public sealed class WaveManager : Behaviour
     /// </summary>
     public const int DrawAttempts = 1000;
 
+    /// <summary>
+    /// What the spawn rays see: every collider but those of the animals (layers Enemy and "fish"), so an animal is
+    /// never placed on the back of one spawned before it.
+    /// </summary>
+    public const int GroundRayMask = ~((1 << GameLayers.Enemy) | (1 << GameLayers.Fish));
+
     /// <summary>Centre of the ground rectangle; <see cref="sw"/> and <see cref="sh"/> are its half width and depth.</summary>
     public Transform ground = null!;
     public int sw, sh;
@@ -170,7 +176,7 @@ public sealed class WaveManager : Behaviour
             float r = Random.Range(d - 10f, d + 10f);
             float a = WrapAngle(yaw, Random.Range(-40, 40)) / 180f * MathF.PI;
             candidate = p + new Vector3(r * MathF.Sin(a), 0f, r * MathF.Cos(a));
-            if (!Physics.Raycast(candidate + new Vector3(0f, 2000f, 0f), Vector3.down, out var hit, 10000f, Physics.AllLayers))
+            if (!Physics.Raycast(candidate + new Vector3(0f, 2000f, 0f), Vector3.down, out var hit, 10000f, GroundRayMask))
             {
                 Log.Error(missText);
                 continue;
@@ -230,7 +236,7 @@ public sealed class WaveManager : Behaviour
     private static bool UsableGround(Vector3 xz, out Vector3 point)
     {
         point = default;
-        if (!Physics.Raycast(new Vector3(xz.X, xz.Y + 2000f, xz.Z), Vector3.down, out var hit, 10000f, Physics.AllLayers)) return false;
+        if (!Physics.Raycast(new Vector3(xz.X, xz.Y + 2000f, xz.Z), Vector3.down, out var hit, 10000f, GroundRayMask)) return false;
         if (hit.collider!.CompareTag(SceneBuilder.RockTag)) return false;
         if (!NavMesh.SamplePosition(hit.point, out var onMesh, 1f)) return false;
         point = new Vector3(hit.point.X, MathF.Max(hit.point.Y, onMesh.position.Y), hit.point.Z);

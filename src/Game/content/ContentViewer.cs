@@ -293,8 +293,15 @@ public sealed class ContentViewer : Behaviour
             float facing = Vector3.Dot(Vector3.Normalize(t.position - view.position), view.forward);
             if (facing > best) (best, runner) = (facing, g);
         }
-        runner?.ChangeState(AnimalState.run);
-        detail.text = $"stage {page.stage}: {animals.Count} animals, target {spawner.sumAttack}" + (runner != null ? $", a {runner.templateName} runs" : "");
+        if (runner != null) StartCoroutine(RunSoon(runner, page));
+        detail.text = $"stage {page.stage}: {animals.Count} animals, target {spawner.sumAttack}" + (runner != null ? $", the {runner.templateName} runs" : "");
+    }
+
+    // A new animal's agent comes up a few frames after it was placed; it can be sent running once it walks.
+    private System.Collections.IEnumerator RunSoon(GroundAniBase runner, ViewerPage page)
+    {
+        yield return new WaitForSeconds(1f);
+        if (runner != null && Page == page) runner.ChangeState(AnimalState.run);
     }
 
     private void PopulateSingle(GameObject? model)
