@@ -80,6 +80,31 @@ var states = animals.Select(t => t.GetComponent<IEnemyInfo>()!.state).GroupBy(s 
     .Select(g => $"{g.Key} {g.Count()}");
 Console.WriteLine("states at the end: " + string.Join(", ", states));
 
+// Where a retargeting animal allocates: the steps a ground animal takes when it reaches a destination, measured
+// one at a time on an animal of the scene (after a first call of each, so lists have grown and code is jitted).
+if (args.Contains("--probe"))
+{
+    var animal = animals.Select(t => t.GetComponent<GroundAniBase>()).First(g => g is not null)!;
+    var agent = animal.agent!;
+    long Bytes(Action step)
+    {
+        step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) step();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+    }
+    var far = animal.transform.position + new Vector3(6f, 0f, 6f);
+    Console.WriteLine($"probe: GetWanderPosition {Bytes(() => animal.GetWanderPosition(false))} B, " +
+                      $"agent.SetDestination {Bytes(() => agent.SetDestination(far))} B, " +
+                      $"StartCoroutine + WaitForSeconds {Bytes(() => animal.StopCoroutine(animal.StartCoroutine(Wait())))} B, " +
+                      $"a ray down onto the ground {Bytes(() => Engine.PhysicsSystem.Physics.Raycast(far + new Vector3(0f, 2000f, 0f), -Vector3.UnitY, out _, 10000f))} B");
+}
+
+static System.Collections.IEnumerator Wait()
+{
+    yield return new WaitForSeconds(1f);
+}
+
 static MyEnemyData Single(MyEnemyData e) => new()
 {
     id = e.id, atk = e.atk, name = e.name, chineseName = e.chineseName, englishName = e.englishName, fleeRatio = e.fleeRatio,
