@@ -297,11 +297,18 @@ public sealed class ContentViewer : Behaviour
         detail.text = $"stage {page.stage}: {animals.Count} animals, target {spawner.sumAttack}" + (runner != null ? $", the {runner.templateName} runs" : "");
     }
 
-    // A new animal's agent comes up a few frames after it was placed; it can be sent running once it walks.
+    // A new animal's agent comes up a few frames after it was placed; from then on the runner is sent off again
+    // whenever it has come to a stop, so it is running whenever the page is looked at.
     private System.Collections.IEnumerator RunSoon(GroundAniBase runner, ViewerPage page)
     {
         yield return new WaitForSeconds(1f);
-        if (runner != null && Page == page) runner.ChangeState(AnimalState.run);
+        var check = new WaitForSeconds(0.25f);
+        while (runner != null && Page == page && runner.act)
+        {
+            if (runner.state != AnimalState.run || runner.agent == null || runner.agent.velocity.LengthSquared() < 0.01f)
+                runner.ChangeState(AnimalState.run);
+            yield return check;
+        }
     }
 
     private void PopulateSingle(GameObject? model)
