@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Game.Tests.Support;
 using static Game.Tests.Battle.SpawnerWorld;
 
 namespace Game.Tests.Battle;
@@ -7,7 +8,7 @@ namespace Game.Tests.Battle;
 /// <summary>The spawner's handlers and services in a stage scene, and the game manager's links they make real.</summary>
 public sealed class SpawnerLinkTests : IDisposable
 {
-    private readonly SpawnerWorld w = new();
+    private readonly SpawnerWorld w = new(assetsPath: RepoPaths.Assets);
 
     public void Dispose() => w.Dispose();
 
@@ -27,6 +28,22 @@ public sealed class SpawnerLinkTests : IDisposable
         Assert.Equal([display], w.Links.calls);
         Assert.Equal(1, w.Aim.gameExits);
         Assert.Single(w.Messages(LogLevel.Error), m => m == WaveManager.GameOverText);
+    }
+
+    [Fact]
+    public void The_end_of_an_attack_reports_the_stage_end_with_0_stars()
+    {
+        var spawner = Spawner(w.Load(0, scene: 1));
+        var reporter = new GameObject("LogServerManager").AddComponent<LogServerManager>();
+        spawner.levelidChoose = 7;
+        w.Gm.gameState = GameState.Fail;
+
+        w.Test.Step();
+        spawner.OnAttackEnd();
+
+        var events = AttributionLog.Read(Engine.Platform.AttributionSdk.Current.EventLogPath);
+        var end = Assert.Single(events, e => e.Token == reporter.eventdic["stage_end"]);
+        Assert.Equal([("id", "7"), ("result", "0")], end.Parameters.Where(p => p.key is "id" or "result"));
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed class SpawnerWorld : IDisposable
     public readonly FakeAim Aim;
     private readonly List<(LogLevel level, string message)> log = new();
 
-    public SpawnerWorld(int seed = 11)
+    public SpawnerWorld(int seed = 11, string? assetsPath = null)
     {
-        Test = new TestWorld(seed: seed);
+        Test = new TestWorld(assetsPath, seed);
         Log.MessageLogged += Record;
         MyData.InitMyData();
         var cameraObject = new GameObject(GameBoot.SceneCameraName);
