@@ -51,6 +51,7 @@ switch (scene)
     case "handedness": HandednessScene.Build(); break;
     case "fish": FishLineupScene.Build(); break;
     case "fish-bullet": FishLineupScene.BuildBulletTime(); break;
+    case var ground when ground.StartsWith("ground", StringComparison.Ordinal): GroundAnimalScene.Build(ground); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");

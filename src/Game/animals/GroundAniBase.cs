@@ -178,6 +178,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
                 state = AnimalState.run;
                 return Run();
             case AnimalState.attacked:
+                state = AnimalState.attacked;
                 if (!notHaveHitedAni) SetTrigger("attacked");
                 PlayOther(hitedSound);
                 return true;
@@ -188,18 +189,26 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     private bool AgentEnabled => agent != null && agent.enabled;
 
-    /// <summary>The previous wander target had left the wedge: face the other way before the next one.</summary>
-    private void TurnBackIfNeeded()
+    /// <summary>
+    /// The next wander target. When the previous one had left the wedge the animal turns back first, so the new
+    /// target is taken from the reversed heading; the body then turns towards its new path at the agent's turning
+    /// speed instead of flipping round in one frame.
+    /// </summary>
+    private Vector3 NextWanderTarget()
     {
-        if (hitRange) transform.Rotate(0f, 180f, 0f, Space.World);
+        if (!hitRange) return GetWanderPosition(false);
+        var facing = transform.rotation;
+        transform.Rotate(0f, 180f, 0f, Space.World);
+        var target = GetWanderPosition(false);
+        transform.rotation = facing;
+        return target;
     }
 
     private bool Walk()
     {
         if (!AgentEnabled) return false;
-        TurnBackIfNeeded();
         Log.Info("set destination walk");
-        var target = GetWanderPosition(false);
+        var target = NextWanderTarget();
         if (!SetDestination(target))
         {
             ChangeState(AnimalState.still);
@@ -213,8 +222,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     private bool Run()
     {
-        TurnBackIfNeeded();
-        var target = GetWanderPosition(false);
+        var target = NextWanderTarget();
         if (!SetDestination(target))
         {
             ChangeState(AnimalState.still);
@@ -232,8 +240,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
         if (notHaveIdleAni)
         {
             if (!AgentEnabled) return;
-            TurnBackIfNeeded();
-            var target = GetWanderPosition(false);
+            var target = NextWanderTarget();
             if (!SetDestination(target))
             {
                 ChangeState(AnimalState.still);
@@ -259,10 +266,9 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
     {
         yield return new WaitForSeconds(Random.Range(3f, 8f));
         WaitToWanderCR = null;
-        TurnBackIfNeeded();
         StopTimer(ref WaitToRandomRoarCR);
         if (state != AnimalState.wander) yield break;
-        var target = GetWanderPosition(false);
+        var target = NextWanderTarget();
         if (SetDestination(target)) SetTrigger("walk");
         else
         {
@@ -468,11 +474,29 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
     {
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForFixedUpdate.Instance;
-        Send("attack", transform, CurrentStateLength());
+        // The attack trigger reaches the animator a few physics steps later, through the trigger queue; the length
+        // sent is the attack's own (not the run's it is leaving), so the strike lasts as long as the attack plays.
+        for (int i = 0; i < AttackStartSteps && !EnteringAttack(); i++) yield return WaitForFixedUpdate.Instance;
+        float length = AttackLength();
+        Send("attack", transform, length);
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
-        yield return new WaitForSeconds(CurrentStateLength());
+        yield return new WaitForSeconds(length);
         attackEvent?.Invoke();
+    }
+
+    /// <summary>How many physics steps the attack routine waits at most for the animator to start the attack.</summary>
+    private const int AttackStartSteps = 50;
+
+    private bool EnteringAttack() => animator != null &&
+        (animator.GetCurrentAnimatorStateInfo(0).IsName("attack") || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName("attack"));
+
+    /// <summary>The attack state's length once the animator is entering it; otherwise the length of the state it shows.</summary>
+    private float AttackLength()
+    {
+        if (animator == null) return 0f;
+        if (animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName("attack")) return animator.GetNextAnimatorStateInfo(0).length;
+        return animator.GetCurrentAnimatorStateInfo(0).length;
     }
 
     private float CurrentStateLength() => animator != null ? animator.GetCurrentAnimatorStateInfo(0).length : 0f;

@@ -67,6 +67,7 @@ public static class GroundAnimalTemplates
         agent.enabled = false;
 
         var footsteps = AddSource(root);
+        footsteps.loop = true;
         var other = AddSource(root);
 
         var ani = root.AddComponent<GroundAniBase>();

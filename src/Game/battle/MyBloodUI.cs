@@ -113,7 +113,7 @@ public sealed class MyBloodUI : Behaviour
         var pivot = transform.parent;
         if (playerPos == null || pivot == null) return;
         pivot.LookAt(playerPos.position);
-        pivot.Rotate(0f, 180f, 0f, Space.World);
+        pivot.Rotate(0f, 180f, 0f);
         float d = Vector3.Distance(pivot.position, playerPos.position);
         float s = d / 20f < 0.5f ? 0.5f : d / 20f;
         pivot.localScale = new Vector3(s);
