@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.PhysicsSystem;
 
@@ -79,7 +80,7 @@ public partial class GroundAniBase
         var second = MyTools.LineJoin(segment, upperEdge, out point, out anyway);
         if (second == LineJoinState.join) return point;
         Log.Error("hit join not join " + gameObject.name + "   " + first + "   " + second + "   " + segment + "   "
-            + lowerEdge + "   " + upperEdge + "  anyway: " + anyway);
+            + lowerEdge + "   " + upperEdge + "  anyway: " + anyway.ToString("0.######", CultureInfo.InvariantCulture));
         return candidate;
     }
 

@@ -20,11 +20,9 @@ public static class MyTools
 
         if (!a.isVertical && !b.isVertical)
         {
-            // In double, and z taken on the flatter of the two lines: the same point, without the cancellation
-            // that k·x + b suffers on a nearly vertical line.
+            // In double: on a nearly vertical line k·x and b are huge and cancel.
             double x = ((double)b.b - a.b) / ((double)a.k - b.k);
-            var flat = MathF.Abs(a.k) <= MathF.Abs(b.k) ? a : b;
-            double z = x * flat.k + flat.b;
+            double z = x * a.k + a.b;
             point = anywaypoint = new Vector2((float)x, (float)z);
 
             // The common x interval: the larger lower end and the smaller upper end, each with the flag of the

@@ -32,7 +32,7 @@ public sealed class GeometryWanderTargetTests : IDisposable
 
     private void Record(LogLevel level, string text) => log.Add((level, text));
 
-    /// <summary>An animal at plane point <paramref name="at"/> facing <paramref name="yaw"/>, with the player at the origin.</summary>
+    /// <summary>An animal at plane point <paramref name="at"/> facing <paramref name="yaw"/>, with the player standing on the ground at the origin.</summary>
     private static GroundAniBase Animal(Vector2 at, float yaw, float step, float playerYaw = 0f, float band = 10f)
     {
         var go = new GameObject("Deer");
@@ -41,8 +41,8 @@ public sealed class GeometryWanderTargetTests : IDisposable
         go.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         var animal = go.AddComponent<GroundAniBase>();
         animal.agent = go.AddComponent<NavMeshAgent>();
-        float distance = new Vector3(at.X, GroundHeight, at.Y).Length();
-        animal.PlayerPos = Vector3.Zero;
+        float distance = at.Length();
+        animal.PlayerPos = new Vector3(0f, GroundHeight, 0f);
         animal.PlayerYRotation = playerYaw;
         animal.minLength = distance - band;
         animal.maxLength = distance + band;
@@ -123,6 +123,42 @@ public sealed class GeometryWanderTargetTests : IDisposable
         float bearing = MathF.Atan2(candidate.X, candidate.Y) * Mathf.Rad2Deg;
         var mirrored = Polar(2f * 140f - bearing, candidate.Length());
         AssertNear(new Vector3(mirrored.X, GroundHeight, mirrored.Y), target);
+    }
+
+    [Fact]
+    public void Step_from_the_very_edge_that_meets_neither_edge_is_logged_and_kept()
+    {
+        // Player facing 40: wedge 0…80, the lower edge the vertical ray x = 0 north of the player. The animal stands
+        // on it, so the step west meets it only at its own open end.
+        var animal = Animal(new Vector2(0f, 20f), yaw: 270f, step: 30f, playerYaw: 40f);
+
+        var target = animal.GetWanderPosition(false);
+
+        AssertNear(new Vector3(-30f, GroundHeight, 20f), target);
+        Assert.True(animal.inrange);
+        Assert.True(animal.hitRange);
+        var error = Assert.Single(log, l => l.level == LogLevel.Error).text;
+        Assert.StartsWith("hit join not join Deer   not_join   not_join   y = 20   (-30 , 0)   x = 0   (0 , *)   "
+            + "y = 0.176327x + 0   (0 , *)  anyway: <113.4", error);
+    }
+
+    [Theory]
+    [InlineData(-10f, 60f)]   // at the near edge of the band: away from the player by the full turn limit
+    [InlineData(-15f, 60f)]
+    [InlineData(10f, 120f)]   // at the far edge: toward the player by the full turn limit
+    [InlineData(25f, 120f)]
+    [InlineData(5f, 105f)]    // half way out: half the turn
+    public void Distance_from_the_middle_of_the_band_sets_the_turn(float outward, float heading)
+    {
+        // Band 20 ± 10 around the player; the animal at bearing 0 heads east, the turn limit is 30°.
+        var animal = Animal(new Vector2(0f, 20f + outward), yaw: 90f, step: 5f);
+        animal.minLength = 10f;
+        animal.maxLength = 30f;
+
+        var target = animal.GetWanderPosition(false);
+
+        var expected = new Vector2(0f, 20f + outward) + Polar(heading, 5f);
+        AssertNear(new Vector3(expected.X, GroundHeight, expected.Y), target);
     }
 
     [Theory]
