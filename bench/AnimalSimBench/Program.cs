@@ -57,14 +57,25 @@ var start = animals.Select(t => t.position).ToArray();
 host.Step(warmFrames);
 var times = new double[frames];
 var bytes = new long[frames];
+var retargeted = new bool[frames];
+// A frame in which some ground animal asked for a new destination (its list of requested destinations grew).
+var brains = animals.Select(t => t.GetComponent<GroundAniBase>()).OfType<GroundAniBase>().ToArray();
+int Requests()
+{
+    int n = 0;
+    for (int b = 0; b < brains.Length; b++) n += brains[b].poss.Count;
+    return n;
+}
 var sw = new Stopwatch();
 for (int i = 0; i < frames; i++)
 {
+    int requests = Requests();
     long before = GC.GetAllocatedBytesForCurrentThread();
     sw.Restart();
     host.Step();
     times[i] = sw.Elapsed.TotalMilliseconds;
     bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+    retargeted[i] = Requests() != requests;
 }
 
 var sorted = (double[])times.Clone();
@@ -74,6 +85,9 @@ Console.WriteLine($"frame ms: mean {times.Average():0.000}  median {P(0.5):0.000
 long total = bytes.Sum();
 int allocating = bytes.Count(b => b > 0);
 Console.WriteLine($"allocated: {total / (double)frames:0.0} B per frame on average, {allocating} of {frames} frames allocate, largest {bytes.Max()} B");
+int quietAllocating = bytes.Where((b, i) => b > 0 && !retargeted[i]).Count();
+Console.WriteLine($"frames with a new destination: {retargeted.Count(r => r)}; allocating frames without one: {quietAllocating} " +
+                  $"({bytes.Where((b, i) => !retargeted[i]).Sum()} B in all)");
 int moved = animals.Select((t, i) => Vector3.Distance(t.position, start[i]) > 1f).Count(m => m);
 Console.WriteLine($"animals that moved more than 1 unit: {moved} of {animals.Count}");
 var states = animals.Select(t => t.GetComponent<IEnemyInfo>()!.state).GroupBy(s => s).OrderBy(g => g.Key)
@@ -98,6 +112,21 @@ if (args.Contains("--probe"))
                       $"agent.SetDestination {Bytes(() => agent.SetDestination(far))} B, " +
                       $"StartCoroutine + WaitForSeconds {Bytes(() => animal.StopCoroutine(animal.StartCoroutine(Wait())))} B, " +
                       $"a ray down onto the ground {Bytes(() => Engine.PhysicsSystem.Physics.Raycast(far + new Vector3(0f, 2000f, 0f), -Vector3.UnitY, out _, 10000f))} B");
+    var anim = animal.animator!;
+    Console.WriteLine($"probe: animator trigger walk/idel and a frame {Bytes(() => { anim.SetTrigger(anim.GetBool("x") ? "idel" : "walk"); host.Step(); })} B, " +
+                      $"a quiet frame {Bytes(() => host.Step())} B, footstep Play {Bytes(() => animal.footStepAudio?.Play())} B, " +
+                      $"queue walk+idel triggers and 30 frames {Bytes(() => { animal.SetTrigger("walk"); host.Step(15); animal.SetTrigger("idel"); host.Step(15); }) / 2} B, " +
+                      $"animator walk+idel and 30 frames {Bytes(() => { anim.SetTrigger("walk"); host.Step(15); anim.SetTrigger("idel"); host.Step(15); }) / 2} B, " +
+                      $"a routine waiting for the end of the frame and the fixed step, 15 frames {Bytes(() => { animal.StartCoroutine(Waits()); host.Step(15); })} B");
+}
+
+static System.Collections.IEnumerator Waits()
+{
+    for (int i = 0; i < 10; i++)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        yield return WaitForFixedUpdate.Instance;
+    }
 }
 
 static System.Collections.IEnumerator Wait()
