@@ -50,7 +50,7 @@ public sealed class AppOptions
                                   consent (the consent question) or debugger (the ad SDK's own screen)
           --viewer                show the content viewer (every scene, animal, fish and gun) instead of the game;
                                   Left/Right change the page, Up/Down the clip, Space stops the turntable
-          --viewer-item KEY       the viewer's first page: scene:N, animals, animal:NAME, fishes, fish:NAME,
+          --viewer-item KEY       the viewer's first page: scene:N, stage-N, animals, animal:NAME, fishes, fish:NAME,
                                   weapons or weapon:MODEL (implies --viewer)
           --viewer-hide-ui        start the viewer with its title bar and arrows hidden (H toggles them)
           --deeplink URI          open the game with this link (as an app link from an advertisement would)

@@ -78,6 +78,10 @@ public sealed class ContentViewer : Behaviour
         viewCamera.fieldOfView = 45f;
         viewCamera.farClipPlane = 600f;
         camObject.AddComponent<Engine.Audio.AudioListener>();
+        // The stage pages' spawners read the stage from the game manager and put its scene camera on the stand point.
+        var gm = GameManager.Instance;
+        DontDestroyOnLoad(gm.gameObject);
+        gm.sceneCamera = viewCamera;
 
         var events = UIFactory.CreateEventSystem();
         events.transform.SetParent(transform, false);
@@ -126,9 +130,17 @@ public sealed class ContentViewer : Behaviour
     {
         int exact = pages.FindIndex(p => string.Equals(p.key, key, StringComparison.OrdinalIgnoreCase));
         if (exact >= 0) return exact;
-        // A kind ("scene", "scenes", "animal") opens that kind's first single page.
-        string prefix = (key.EndsWith('s') ? key[..^1] : key) + ":";
-        return pages.FindIndex(p => p.key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase));
+        // Any stage has a page, made when it is first asked for.
+        if (key.StartsWith("stage-", StringComparison.OrdinalIgnoreCase)
+            && int.TryParse(key.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int stage) && stage >= 1)
+        {
+            pages.Add(ViewerPage.StagePage(stage));
+            return pages.Count - 1;
+        }
+        // A kind ("scene", "scenes", "animal", "stage") opens that kind's first single page.
+        string kind = key.EndsWith('s') ? key[..^1] : key;
+        return pages.FindIndex(p => p.key.StartsWith(kind + ":", StringComparison.OrdinalIgnoreCase)
+                                    || p.key.StartsWith(kind + "-", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>Moves <paramref name="step"/> pages on, wrapping at both ends.</summary>
@@ -147,6 +159,8 @@ public sealed class ContentViewer : Behaviour
         title.text = page.title;
         detail.text = $"{index + 1} / {pages.Count}    ←/→ page    ↑/↓ clip    space: stop turning";
         replacedScene = SceneManager.GetActiveScene();
+        // Only a stage page has a chosen stage: the other scene pages place their own animals.
+        GameManager.Instance.nowLevel = page.kind == ViewerPageKind.Stage ? page.stage : 0;
         SceneManager.LoadScene(page.sceneName);
         populatePending = true;
     }
@@ -194,6 +208,7 @@ public sealed class ContentViewer : Behaviour
         switch (page.kind)
         {
             case ViewerPageKind.Scene: PopulateScene(); break;
+            case ViewerPageKind.Stage: PopulateStage(page); break;
             case ViewerPageKind.AnimalLineup: PopulateLineup(ViewerPage.GroundRecords().Select(r => (r, AnimalModel(r))).ToList(), 2); break;
             case ViewerPageKind.FishLineup: PopulateLineup(ViewerPage.FishRecords().Select(r => (r, FishModel(r))).ToList(), 2, stacked: true); break;
             case ViewerPageKind.WeaponLineup: PopulateWeaponLineup(); break;
@@ -252,6 +267,47 @@ public sealed class ContentViewer : Behaviour
                 model.transform.rotation = Quaternion.Euler(0f, rng.Next(0, 360), 0f);
                 model.transform.localScale = Vector3.One * 0.5f;
             }
+        }
+    }
+
+    /// <summary>
+    /// The stage as the game shows it: the stand-point chooser has put the camera on the stage's point and the
+    /// spawner has placed the animals; the ground animal nearest the middle of the view is sent running.
+    /// </summary>
+    private void PopulateStage(ViewerPage page)
+    {
+        viewCamera.fieldOfView = 60f;
+        var spawner = WaveManager._instance;
+        if (spawner == null)
+        {
+            detail.text = "this scene has no spawner";
+            return;
+        }
+        var animals = spawner.GetAllEnemy();
+        var view = viewCamera.transform;
+        GroundAniBase? runner = null;
+        float best = float.NegativeInfinity;
+        foreach (var t in animals)
+        {
+            if (t.GetComponent<GroundAniBase>() is not { } g) continue;
+            float facing = Vector3.Dot(Vector3.Normalize(t.position - view.position), view.forward);
+            if (facing > best) (best, runner) = (facing, g);
+        }
+        if (runner != null) StartCoroutine(RunSoon(runner, page));
+        detail.text = $"stage {page.stage}: {animals.Count} animals, target {spawner.sumAttack}" + (runner != null ? $", the {runner.templateName} runs" : "");
+    }
+
+    // A new animal's agent comes up a few frames after it was placed; from then on the runner is sent off again
+    // whenever it has come to a stop, so it is running whenever the page is looked at.
+    private System.Collections.IEnumerator RunSoon(GroundAniBase runner, ViewerPage page)
+    {
+        yield return new WaitForSeconds(1f);
+        var check = new WaitForSeconds(0.25f);
+        while (runner != null && Page == page && runner.act)
+        {
+            if (runner.state != AnimalState.run || runner.agent == null || runner.agent.velocity.LengthSquared() < 0.01f)
+                runner.ChangeState(AnimalState.run);
+            yield return check;
         }
     }
 

@@ -1,17 +1,19 @@
 namespace Game;
 
-public enum ViewerPageKind { Scene, AnimalLineup, Animal, FishLineup, Fish, WeaponLineup, Weapon }
+public enum ViewerPageKind { Scene, AnimalLineup, Animal, FishLineup, Fish, WeaponLineup, Weapon, Stage }
 
 /// <summary>One page of the content viewer: what it shows and the scene it shows it in.</summary>
 public sealed class ViewerPage
 {
     public ViewerPageKind kind;
-    /// <summary>"scene:1", "animals", "animal:Deer", "fish", "fish:Trout", "weapons", "weapon:SR01".</summary>
+    /// <summary>"scene:1", "stage-6", "animals", "animal:Deer", "fish", "fish:Trout", "weapons", "weapon:SR01".</summary>
     public string key = "";
     public string title = "";
     public string sceneName = ContentViewer.StudioSceneName;
     public MyEnemyData? animal;
     public MyWeaponData? weapon;
+    /// <summary>The stage of a stage page, whose spawner fills the scene.</summary>
+    public int stage;
 
     public override string ToString() => key;
 
@@ -21,6 +23,9 @@ public sealed class ViewerPage
         var pages = new List<ViewerPage>();
         foreach (int scene in MyData.myscenedatas.Select(s => s.Scene).Distinct().Order())
             pages.Add(new ViewerPage { kind = ViewerPageKind.Scene, key = "scene:" + scene, title = ContentPaths.Scene(scene), sceneName = ContentPaths.Scene(scene) });
+        // Each scene once more as its first stage plays it, filled by the stage's spawner.
+        foreach (var first in MyData.myscenedatas.GroupBy(s => s.Scene).Select(g => g.First()).OrderBy(s => s.Scene))
+            pages.Add(StagePage(first.id));
 
         pages.Add(new ViewerPage { kind = ViewerPageKind.AnimalLineup, key = "animals", title = "Ground animals" });
         foreach (var r in GroundRecords())
@@ -34,6 +39,17 @@ public sealed class ViewerPage
         foreach (var w in WeaponRecords())
             pages.Add(new ViewerPage { kind = ViewerPageKind.Weapon, key = "weapon:" + w.model_name, title = $"{w.name}  ·  {w.Type}", weapon = w });
         return pages;
+    }
+
+    /// <summary>The page of stage <paramref name="id"/> (from 1): its scene with the animals its spawner places.</summary>
+    public static ViewerPage StagePage(int id)
+    {
+        var record = MyData.GetSceneDataByID(id);
+        return new ViewerPage
+        {
+            kind = ViewerPageKind.Stage, key = "stage-" + id, stage = id, sceneName = record.SceneName,
+            title = $"Stage {id}  ·  {record.SceneName}",
+        };
     }
 
     public static List<MyEnemyData> GroundRecords() => Records().Where(r => !r.bird).ToList();

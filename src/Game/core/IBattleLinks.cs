@@ -36,4 +36,10 @@ public interface IBattleLinks
     /// when it starts to clear, after sliding the menu's bottom bar in and showing the stage page.
     /// </summary>
     void ReloadStageForMenu(int level, Action onBlack, Action onFadeOut);
+
+    /// <summary>
+    /// The end of a battle by an animal's attack: the battle display stops its routines and closes the panel
+    /// "FailPanel(Clone)". Does nothing where no battle display is linked.
+    /// </summary>
+    void StopBattleDisplay() { }
 }

@@ -12,10 +12,30 @@ public sealed class UnlinkedBattle : IBattleLinks
     public void SetDangerWarning(bool visible) { }
     public void AddBullet(int count) { }
     public void ShowStrikeFailure() { }
-    public void CloseHealthBar(object animal) { }
+    public void StopBattleDisplay() { }
 
+    /// <summary>Closes the health bar of <paramref name="animal"/> (the animal, its object or a component of it) when it has one.</summary>
+    public void CloseHealthBar(object animal)
+    {
+        var bar = animal switch
+        {
+            EngineObject o when o == null => null,
+            IShowBloodUI ui => ui,
+            GameObject go => go.GetComponent<IShowBloodUI>(),
+            Component c => c.GetComponent<IShowBloodUI>(),
+            _ => null,
+        };
+        bar?.CloseUI();
+    }
+
+    /// <summary>The stand point chosen by the stage's spawn-point object, when there is one.</summary>
     public bool TryGetExitPoint(out Vector3 point)
     {
+        if (PlayerPointReset._instance is { } chooser && chooser != null)
+        {
+            point = chooser.M_ExitPoint;
+            return true;
+        }
         point = default;
         return false;
     }
@@ -33,6 +53,7 @@ public sealed class UnlinkedBattle : IBattleLinks
 
     public void ReloadStageForMenu(int level, Action onBlack, Action onFadeOut)
     {
+        if (WaveManager._instance is { } spawner && spawner != null) spawner.DisableAnimals();
         onBlack();
         onFadeOut();
     }
