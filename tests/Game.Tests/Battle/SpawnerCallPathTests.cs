@@ -71,4 +71,17 @@ public sealed class SpawnerCallPathTests : IDisposable
         w.Test.StepSeconds(0.5f);
         Assert.Equal(new[] { fish.money, ground.money }, scores);
     }
+
+    [Fact]
+    public void The_scene_hook_runs_once_after_the_animals_are_spawned()
+    {
+        var stage = w.Load(0, scene: 2);
+        var spawner = Spawner(stage);
+        var seen = new List<int>();
+        spawner.Event = () => seen.Add(spawner.GetAllEnemy().Count);
+
+        w.Respawn(spawner, stage.transforms[0], 3, 1f, [Animal(0, "Fox", 8)]);
+
+        Assert.Equal([3], seen);
+    }
 }
