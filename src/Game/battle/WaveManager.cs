@@ -47,7 +47,7 @@ public sealed class WaveManager : Behaviour
     public int sw, sh;
     public Transform? playerPos;
     public int sumAttack;
-    public Action? Event;
+    public ActiveEvent? Event;
     /// <summary>The box of water where fish swim: position = centre, local scale = size.</summary>
     public GameObject scenesize = null!;
     public string modelurl = modelurlDefault;
