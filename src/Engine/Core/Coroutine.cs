@@ -14,9 +14,8 @@ public sealed class Coroutine : YieldInstruction
     private List<IEnumerator>? nested;
     internal WaitKind wait;
     internal double waitUntilTime;
-    internal Func<bool>? condition;
-    internal Coroutine? waitedRoutine;
-    internal AsyncOperation? waitedAsync;
+    /// <summary>What the wait watches: the condition (a <c>Func&lt;bool&gt;</c>), the routine or the load, as <see cref="wait"/> says.</summary>
+    internal object? waitedOn;
     internal int yieldedFrame;
     internal bool finished;
     internal int index = -1;

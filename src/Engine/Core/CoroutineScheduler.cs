@@ -155,19 +155,19 @@ public sealed class CoroutineScheduler
                     return;
                 case WaitUntil u:
                     c.wait = Coroutine.WaitKind.Until;
-                    c.condition = u.predicate;
+                    c.waitedOn = u.predicate;
                     return;
                 case WaitWhile w2:
                     c.wait = Coroutine.WaitKind.While;
-                    c.condition = w2.predicate;
+                    c.waitedOn = w2.predicate;
                     return;
                 case Coroutine other:
                     c.wait = Coroutine.WaitKind.Routine;
-                    c.waitedRoutine = other;
+                    c.waitedOn = other;
                     return;
                 case AsyncOperation op:
                     c.wait = Coroutine.WaitKind.Async;
-                    c.waitedAsync = op;
+                    c.waitedOn = op;
                     return;
                 case IEnumerator nested:
                     c.Push(nested, spareStacks);
@@ -188,15 +188,15 @@ public sealed class CoroutineScheduler
             case Coroutine.WaitKind.RealSeconds: return world.Time.realtimeD + TimeEpsilon >= c.waitUntilTime;
             case Coroutine.WaitKind.Until: return Check(c, true);
             case Coroutine.WaitKind.While: return Check(c, false);
-            case Coroutine.WaitKind.Routine: return c.waitedRoutine!.finished;
-            case Coroutine.WaitKind.Async: return c.waitedAsync!.isDone;
+            case Coroutine.WaitKind.Routine: return ((Coroutine)c.waitedOn!).finished;
+            case Coroutine.WaitKind.Async: return ((AsyncOperation)c.waitedOn!).isDone;
             default: return false;
         }
     }
 
     private bool Check(Coroutine c, bool want)
     {
-        try { return c.condition!() == want; }
+        try { return ((Func<bool>)c.waitedOn!)() == want; }
         catch (Exception ex)
         {
             world.ReportException(ex);
