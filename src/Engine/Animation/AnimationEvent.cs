@@ -14,6 +14,8 @@ public sealed class AnimationEvent
     public int intParameter;
     public string stringParameter = "";
     public object? objectReferenceParameter;
+    /// <summary>The number parameters boxed for the receiving method, kept while the value stays the same.</summary>
+    internal object? boxedFloat, boxedInt, boxedDouble;
 
     public AnimationEvent() { }
 

@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// <summary>Calls an animation event's method on the behaviours of an object, passing the argument its parameter asks for.</summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? method, Type? parameter)> cache = new();
     [ThreadStatic] private static object?[]? oneArg;
 
     /// <summary>False when no behaviour of the object has a method of that name.</summary>
@@ -19,15 +19,14 @@ internal static class AnimationEventDispatch
         for (int i = 0; i < count && i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.isDestroyed) continue;
-            var m = Find(b.GetType(), evt.functionName);
+            var (m, parameter) = Find(b.GetType(), evt.functionName);
             if (m is null) continue;
             received = true;
-            var ps = m.GetParameters();
             object?[]? args = null;
-            if (ps.Length == 1)
+            if (parameter is not null)
             {
                 args = oneArg ??= new object?[1];
-                args[0] = Argument(ps[0].ParameterType, evt);
+                args[0] = Argument(parameter, evt);
             }
             try { m.Invoke(b, args); }
             catch (TargetInvocationException ex) { World.Current.ReportException(ex.InnerException ?? ex); }
@@ -36,19 +35,38 @@ internal static class AnimationEventDispatch
         return received;
     }
 
+    private static readonly object True = true, False = false;
+
+    /// <summary>The argument for a parameter of <paramref name="type"/>; numbers are boxed once per event and value.</summary>
     private static object? Argument(Type type, AnimationEvent evt)
     {
-        if (type == typeof(float)) return evt.floatParameter;
-        if (type == typeof(int)) return evt.intParameter;
+        if (type == typeof(float))
+        {
+            if (evt.boxedFloat is not float f || BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits(evt.floatParameter))
+                evt.boxedFloat = evt.floatParameter;
+            return evt.boxedFloat;
+        }
+        if (type == typeof(int))
+        {
+            if (evt.boxedInt is not int i || i != evt.intParameter) evt.boxedInt = evt.intParameter;
+            return evt.boxedInt;
+        }
         if (type == typeof(string)) return evt.stringParameter;
         if (type == typeof(AnimationEvent)) return evt;
-        if (type == typeof(double)) return (double)evt.floatParameter;
-        if (type == typeof(bool)) return evt.intParameter != 0;
+        if (type == typeof(double))
+        {
+            double d = evt.floatParameter;
+            if (evt.boxedDouble is not double old || BitConverter.DoubleToInt64Bits(old) != BitConverter.DoubleToInt64Bits(d))
+                evt.boxedDouble = d;
+            return evt.boxedDouble;
+        }
+        if (type == typeof(bool)) return evt.intParameter != 0 ? True : False;
         if (evt.objectReferenceParameter is not null && type.IsInstanceOfType(evt.objectReferenceParameter)) return evt.objectReferenceParameter;
         return type.IsValueType ? Activator.CreateInstance(type) : null;
     }
 
-    private static MethodInfo? Find(Type type, string name) => cache.GetOrAdd((type, name), key =>
+    /// <summary>The method an event of this name calls on a behaviour of this type, and its one parameter's type (null: none).</summary>
+    private static (MethodInfo? method, Type? parameter) Find(Type type, string name) => cache.GetOrAdd((type, name), key =>
     {
         MethodInfo? best = null;
         for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
@@ -62,6 +80,7 @@ internal static class AnimationEventDispatch
             }
             if (best is not null) break;
         }
-        return best;
+        var ps = best?.GetParameters();
+        return (best, ps is { Length: 1 } ? ps[0].ParameterType : null);
     });
 }

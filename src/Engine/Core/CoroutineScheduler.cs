@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Engine.Core;
 
@@ -13,6 +15,8 @@ public sealed class CoroutineScheduler
     private const double TimeEpsilon = 1e-6;
     private readonly World world;
     private readonly List<Coroutine?> running = new();
+    /// <summary>Lists that held nested routines of routines that ended, for the next routine that nests.</summary>
+    private readonly Stack<List<IEnumerator>> spareStacks = new();
     private int holes;
 
     internal CoroutineScheduler(World world) => this.world = world;
@@ -45,23 +49,42 @@ public sealed class CoroutineScheduler
 
     internal void Stop(Behaviour owner, IEnumerator routine)
     {
-        if (owner.routines is null) return;
-        foreach (var c in owner.routines.ToArray())
-            if (ReferenceEquals(c.Root, routine)) Finish(c);
+        var list = owner.routines;
+        if (list is null || list.Count == 0) return;
+        FinishEach(CollectionsMarshal.AsSpan(list)!, routine);
     }
 
     internal void StopAll(Behaviour owner)
     {
         var list = owner.routines;
         if (list is null || list.Count == 0) return;
-        var snapshot = list.ToArray();
-        foreach (var c in snapshot) Finish(c);
+        FinishEach(CollectionsMarshal.AsSpan(list)!, null);
     }
 
-    internal void StopEverything()
+    internal void StopEverything() => FinishEach(CollectionsMarshal.AsSpan(running), null);
+
+    /// <summary>
+    /// Ends the routines in <paramref name="items"/> now (those started from <paramref name="root"/> when given).
+    /// The list is copied first, into a pooled array, because the routines' finally blocks may start or stop others.
+    /// </summary>
+    private void FinishEach(ReadOnlySpan<Coroutine?> items, IEnumerator? root)
     {
-        foreach (var c in running.ToArray())
-            if (c is not null) Finish(c);
+        int n = items.Length;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Coroutine?>.Shared.Rent(n);
+        try
+        {
+            items.CopyTo(snapshot);
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (c is not null && (root is null || (!c.finished && ReferenceEquals(c.Root, root)))) Finish(c);
+            }
+        }
+        finally
+        {
+            ArrayPool<Coroutine?>.Shared.Return(snapshot, clearArray: true);
+        }
     }
 
     private void Finish(Coroutine c)
@@ -70,15 +93,15 @@ public sealed class CoroutineScheduler
         c.finished = true;
         c.owner?.routines?.Remove(c);
         // Dispose innermost first so the routines' finally blocks run in the natural order.
-        for (int i = c.stack.Count - 1; i >= 0; i--)
+        for (int i = c.Depth - 1; i >= 0; i--)
         {
-            if (c.stack[i] is IDisposable d)
+            if (c.At(i) is IDisposable d)
             {
                 try { d.Dispose(); }
                 catch (Exception ex) { world.ReportException(ex); }
             }
         }
-        c.stack.Clear();
+        c.Clear(spareStacks);
         int idx = c.index;
         if (idx >= 0 && idx < running.Count && ReferenceEquals(running[idx], c))
         {
@@ -93,7 +116,7 @@ public sealed class CoroutineScheduler
     {
         while (!c.finished)
         {
-            var top = c.stack[^1];
+            var top = c.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
@@ -105,9 +128,9 @@ public sealed class CoroutineScheduler
             if (c.finished) return;   // stopped from inside
             if (!more)
             {
-                c.stack.RemoveAt(c.stack.Count - 1);
+                bool caller = c.Pop();
                 (top as IDisposable)?.Dispose();
-                if (c.stack.Count == 0) { Finish(c); return; }
+                if (!caller) { Finish(c); return; }
                 continue;             // the caller goes on at once
             }
             c.yieldedFrame = world.Time.frameCount;
@@ -132,22 +155,22 @@ public sealed class CoroutineScheduler
                     return;
                 case WaitUntil u:
                     c.wait = Coroutine.WaitKind.Until;
-                    c.condition = u.predicate;
+                    c.waitedOn = u.predicate;
                     return;
                 case WaitWhile w2:
                     c.wait = Coroutine.WaitKind.While;
-                    c.condition = w2.predicate;
+                    c.waitedOn = w2.predicate;
                     return;
                 case Coroutine other:
                     c.wait = Coroutine.WaitKind.Routine;
-                    c.waitedRoutine = other;
+                    c.waitedOn = other;
                     return;
                 case AsyncOperation op:
                     c.wait = Coroutine.WaitKind.Async;
-                    c.waitedAsync = op;
+                    c.waitedOn = op;
                     return;
                 case IEnumerator nested:
-                    c.stack.Add(nested);
+                    c.Push(nested, spareStacks);
                     continue;         // nested routines start at once
                 default:
                     c.wait = Coroutine.WaitKind.NextFrame;
@@ -165,15 +188,15 @@ public sealed class CoroutineScheduler
             case Coroutine.WaitKind.RealSeconds: return world.Time.realtimeD + TimeEpsilon >= c.waitUntilTime;
             case Coroutine.WaitKind.Until: return Check(c, true);
             case Coroutine.WaitKind.While: return Check(c, false);
-            case Coroutine.WaitKind.Routine: return c.waitedRoutine!.finished;
-            case Coroutine.WaitKind.Async: return c.waitedAsync!.isDone;
+            case Coroutine.WaitKind.Routine: return ((Coroutine)c.waitedOn!).finished;
+            case Coroutine.WaitKind.Async: return ((AsyncOperation)c.waitedOn!).isDone;
             default: return false;
         }
     }
 
     private bool Check(Coroutine c, bool want)
     {
-        try { return c.condition!() == want; }
+        try { return ((Func<bool>)c.waitedOn!)() == want; }
         catch (Exception ex)
         {
             world.ReportException(ex);

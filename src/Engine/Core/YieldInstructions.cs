@@ -7,7 +7,15 @@ public abstract class YieldInstruction { }
 public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => this.seconds = seconds;
+    /// <summary>Read when a routine yields the wait: changing it later does not move a wait already begun.</summary>
     public float seconds;
+
+    /// <summary>Sets <see cref="seconds"/> and returns this wait, so a routine can yield one kept wait for timers of any length.</summary>
+    public WaitForSeconds Set(float seconds)
+    {
+        this.seconds = seconds;
+        return this;
+    }
 }
 
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>

@@ -8,6 +8,8 @@ public partial class GroundAniBase
 {
     /// <summary>Colliders the terrain probe of a wander target passes through: the animals and fish themselves.</summary>
     private const int WanderProbeIgnoredLayers = (1 << GameLayers.Enemy) | (1 << GameLayers.Fish);
+    /// <summary>The lines of the latest wander target taken on this thread, refilled each time.</summary>
+    [ThreadStatic] private static Line? segmentLine, lowerLine, upperLine;
 
     /// <summary>The next wander target: a steered step, kept inside the wedge in front of the player, on the terrain.</summary>
     public Vector3 GetWanderPosition(bool min2)
@@ -41,10 +43,10 @@ public partial class GroundAniBase
             if (inrange) candidate = PullOntoEdge(animal, candidate, player, lower, upper);
             else
             {
-                var lowerLine = EdgeLine(player, lower, unbounded: true);
-                var upperLine = EdgeLine(player, upper, unbounded: true);
-                var across = MyTools.PointLineLength(lowerLine, candidate) < MyTools.PointLineLength(upperLine, candidate)
-                    ? lowerLine : upperLine;
+                var lowerEdge = EdgeLine(player, lower, unbounded: true, lowerLine ??= new Line());
+                var upperEdge = EdgeLine(player, upper, unbounded: true, upperLine ??= new Line());
+                var across = MyTools.PointLineLength(lowerEdge, candidate) < MyTools.PointLineLength(upperEdge, candidate)
+                    ? lowerEdge : upperEdge;
                 candidate = MyTools.PointLineSymmetry(across, candidate);
             }
         }
@@ -59,21 +61,17 @@ public partial class GroundAniBase
     /// <summary>The crossing of the step from the animal (inside the wedge) to the candidate (outside) with a wedge edge.</summary>
     private Vector2 PullOntoEdge(Vector2 animal, Vector2 candidate, Vector2 player, float lower, float upper)
     {
-        Line segment;
+        Line segment = (segmentLine ??= new Line());
         if (animal.X == candidate.X)
-        {
-            segment = new Line("x=" + Line.Number(animal.X) + "(" + Line.Number(MathF.Min(animal.Y, candidate.Y)) + ","
-                + Line.Number(MathF.Max(animal.Y, candidate.Y)) + ")");
-        }
+            segment.SetVertical(animal.X, MathF.Min(animal.Y, candidate.Y), MathF.Max(animal.Y, candidate.Y));
         else
         {
             double g = ((double)animal.Y - candidate.Y) / ((double)animal.X - candidate.X);
             double c = candidate.Y - candidate.X * g;
-            segment = new Line("y=" + Line.Number(g) + "x+" + Line.Number(c) + "(" + Line.Number(MathF.Min(animal.X, candidate.X))
-                + "," + Line.Number(MathF.Max(animal.X, candidate.X)) + ")");
+            segment.SetSloped(g, c, MathF.Min(animal.X, candidate.X), MathF.Max(animal.X, candidate.X));
         }
-        var lowerEdge = EdgeLine(player, lower, unbounded: false);
-        var upperEdge = EdgeLine(player, upper, unbounded: false);
+        var lowerEdge = EdgeLine(player, lower, unbounded: false, lowerLine ??= new Line());
+        var upperEdge = EdgeLine(player, upper, unbounded: false, upperLine ??= new Line());
 
         var first = MyTools.LineJoin(segment, lowerEdge, out var point, out var anyway);
         if (first == LineJoinState.join) return point;
@@ -86,22 +84,21 @@ public partial class GroundAniBase
 
     /// <summary>
     /// The wedge edge from the player's stand point along bearing <paramref name="bearing"/>: a ray, or with
-    /// <paramref name="unbounded"/> the whole line through it.
+    /// <paramref name="unbounded"/> the whole line through it, written into <paramref name="into"/>.
     /// </summary>
-    private static Line EdgeLine(Vector2 player, float bearing, bool unbounded)
+    internal static Line EdgeLine(Vector2 player, float bearing, bool unbounded, Line into)
     {
-        string px = Line.Number(player.X), pz = Line.Number(player.Y);
+        const double Inf = double.PositiveInfinity;
         if (bearing == 0f || bearing == 180f)
         {
-            if (unbounded) return new Line("x=" + px);
-            return new Line("x=" + px + (bearing == 0f ? "(" + pz + ",*)" : "(-*," + pz + ")"));
+            if (unbounded) return into.SetVertical(player.X);
+            return bearing == 0f ? into.SetVertical(player.X, player.Y, Inf) : into.SetVertical(player.X, -Inf, player.Y);
         }
         // In double: near bearing 0 or 180 the slope is huge and single precision could even flip its sign.
         double m = Math.Tan((90.0 - bearing) * Math.PI / 180.0);
         double c = player.Y - m * player.X;
-        string head = "y=" + Line.Number(m) + "x+" + Line.Number(c);
-        if (unbounded) return new Line(head);
-        return new Line(head + (bearing < 180f ? "(" + px + ",*)" : "(-*," + px + ")"));
+        if (unbounded) return into.SetSloped(m, c);
+        return bearing < 180f ? into.SetSloped(m, c, player.X, Inf) : into.SetSloped(m, c, -Inf, player.X);
     }
 
     /// <summary>A bearing brought into [0, 360) by one turn at most.</summary>

@@ -264,7 +264,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     private IEnumerator WaitToWander()
     {
-        yield return new WaitForSeconds(Random.Range(3f, 8f));
+        yield return wanderWait.Set(Random.Range(3f, 8f));
         WaitToWanderCR = null;
         StopTimer(ref WaitToRandomRoarCR);
         if (state != AnimalState.wander) yield break;
@@ -277,6 +277,9 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
         }
     }
 
+    /// <summary>The waits of the wander and roar timers, kept: a wait is read when yielded.</summary>
+    [NoCopy] private readonly WaitForSeconds wanderWait = new(0f), roarWait = new(0f);
+
     private void RestartRoarTimer()
     {
         StopTimer(ref WaitToRandomRoarCR);
@@ -285,7 +288,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     private IEnumerator WaitToRandomRoar()
     {
-        yield return new WaitForSeconds(Random.Range(2f, 4f));
+        yield return roarWait.Set(Random.Range(2f, 4f));
         WaitToRandomRoarCR = null;
         if (state == AnimalState.wander && Random.Range(0, 4) == 0 && randomRoar != null) PlayOther(randomRoar);
     }

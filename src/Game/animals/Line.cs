@@ -89,6 +89,79 @@ public sealed class Line
             else hi = ParseNumber(ends[1], s);
         }
 
+        Assign(isVertical, k, b, lo, loClosed, hi, hiClosed);
+    }
+
+    /// <summary>A blank line, to be filled by <see cref="SetSloped"/> or <see cref="SetVertical"/> and then reused.</summary>
+    internal Line() { }
+
+    /// <summary>
+    /// The line of <c>new Line("y=" + Number(k) + "x+" + Number(b) + "(" + Number(lo) + "," + Number(hi) + ")")</c>,
+    /// an infinite end written "-*" or "*" (both infinite: no interval), built without any text.
+    /// </summary>
+    public static Line Sloped(double k, double b, double lo = double.NegativeInfinity, double hi = double.PositiveInfinity) =>
+        new Line().SetSloped(k, b, lo, hi);
+
+    /// <summary>The line of <c>new Line("x=" + Number(x) + "(" + Number(lo) + "," + Number(hi) + ")")</c>, ends as in <see cref="Sloped"/>.</summary>
+    public static Line Vertical(double x, double lo = double.NegativeInfinity, double hi = double.PositiveInfinity) =>
+        new Line().SetVertical(x, lo, hi);
+
+    /// <summary>Makes this the line <see cref="Sloped"/> builds, in place.</summary>
+    internal Line SetSloped(double k, double b, double lo = double.NegativeInfinity, double hi = double.PositiveInfinity)
+    {
+        if (TryRound(k, out float fk) && TryRound(b, out float fb) && TryEnd(lo, float.NegativeInfinity, out float flo)
+            && TryEnd(hi, float.PositiveInfinity, out float fhi))
+            Assign(false, fk, fb, flo, false, fhi, false);
+        else CopyFrom(new Line("y=" + Number(k) + "x+" + Number(b) + Interval(lo, hi)));
+        return this;
+    }
+
+    /// <summary>Makes this the line <see cref="Vertical"/> builds, in place.</summary>
+    internal Line SetVertical(double x, double lo = double.NegativeInfinity, double hi = double.PositiveInfinity)
+    {
+        if (TryRound(x, out float fx) && TryEnd(lo, float.NegativeInfinity, out float flo) && TryEnd(hi, float.PositiveInfinity, out float fhi))
+            Assign(true, float.PositiveInfinity, fx, flo, false, fhi, false);
+        else CopyFrom(new Line("x=" + Number(x) + Interval(lo, hi)));
+        return this;
+    }
+
+    /// <summary>
+    /// The float the equation parser reads from <see cref="Number"/>(<paramref name="value"/>): the same characters,
+    /// formatted on the stack. False for values whose text the parser treats otherwise (not finite) or that do not
+    /// fit; the caller then goes through the text.
+    /// </summary>
+    private static bool TryRound(double value, out float result)
+    {
+        result = 0f;
+        if (!double.IsFinite(value)) return false;
+        Span<char> text = stackalloc char[64];
+        return value.TryFormat(text, out int n, "0.000000", CultureInfo.InvariantCulture)
+               && float.TryParse(text[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out result);
+    }
+
+    private static bool TryEnd(double value, float infinite, out float result)
+    {
+        if (value == infinite)
+        {
+            result = infinite;
+            return true;
+        }
+        return TryRound(value, out result);
+    }
+
+    private static string Interval(double lo, double hi) =>
+        double.IsNegativeInfinity(lo) && double.IsPositiveInfinity(hi) ? ""
+            : "(" + (double.IsNegativeInfinity(lo) ? "-*" : Number(lo)) + "," + (double.IsPositiveInfinity(hi) ? "*" : Number(hi)) + ")";
+
+    private void CopyFrom(Line other) =>
+        Assign(other.isVertical, other.k, other.b, other.isVertical ? other.y1 : other.x1, other.isVertical ? other.y1equal : other.x1equal,
+            other.isVertical ? other.y2 : other.x2, other.isVertical ? other.y2equal : other.x2equal);
+
+    private void Assign(bool vertical, float slope, float intercept, float lo, bool loClosed, float hi, bool hiClosed)
+    {
+        isVertical = vertical;
+        k = slope;
+        b = intercept;
         int unbounded = (float.IsNegativeInfinity(lo) ? 1 : 0) + (float.IsPositiveInfinity(hi) ? 1 : 0);
         stright_line = unbounded == 2;
         ray = unbounded == 1;
@@ -101,7 +174,7 @@ public sealed class Line
         else
         {
             x1 = lo; x2 = hi; x1equal = loClosed; x2equal = hiClosed;
-            y1 = float.NegativeInfinity; y2 = float.PositiveInfinity;
+            y1 = float.NegativeInfinity; y2 = float.PositiveInfinity; y1equal = y2equal = false;
         }
     }
 

@@ -65,13 +65,15 @@ public static class MyTools
         return Vector2.Distance(point, PerpendicularFoot(a, point));
     }
 
+    /// <summary>The perpendicular of the last foot taken on this thread, refilled each time.</summary>
+    [ThreadStatic] private static Line? perpendicular;
+
     /// <summary>Where the perpendicular to the sloped line <paramref name="a"/> through <paramref name="p"/> meets it.</summary>
     private static Vector2 PerpendicularFoot(Line a, Vector2 p)
     {
         double k = -1.0 / a.k;
         double b = p.Y + (double)p.X / a.k;
-        var perpendicular = new Line("y=" + Line.Number(k) + "x+" + Line.Number(b));
-        LineJoin(perpendicular, a, out _, out var foot);
+        LineJoin((perpendicular ??= new Line()).SetSloped(k, b), a, out _, out var foot);
         return foot;
     }
 
