@@ -158,6 +158,21 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         Assert.InRange(Vector3.Distance(end, a.transform.position), 0f, 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 9f)]        // the last 2-unit step inside
+    [InlineData(0f, 2f, 10f)]       // a step exactly on the border is still inside
+    [InlineData(0f, 9f, 9f)]        // the first step is already out: stay
+    [InlineData(-30f, -12f, 10f)]   // from outside, straight across the rectangle to its far border
+    public void The_flight_target_walks_away_from_the_player_in_two_unit_steps_to_the_last_one_inside_the_ground(
+        float playerZ, float fromZ, float expectedZ)
+    {
+        var c = stage.Waves.ground.position;
+        (stage.Waves.sw, stage.Waves.sh) = (10, 10);
+        var target = GroundAniBase.FleeTarget(c + new Vector3(0f, 0f, fromZ), c + new Vector3(0f, 0f, playerZ));
+        Assert.Equal(c.X, target.X, 3);
+        Assert.Equal(c.Z + expectedZ, target.Z, 3);
+    }
+
     [Fact]
     public void A_charge_that_arrives_attacks_sends_the_attack_with_the_clip_length_and_then_ends_the_battle()
     {
