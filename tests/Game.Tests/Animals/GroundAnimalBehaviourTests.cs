@@ -101,7 +101,10 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         a.Attacked(3);
         Settle();
         Assert.Equal(9, a.CurrentHp);
+        // A refused change still tells the game manager first.
+        int told = stage.Count("changestate", a);
         Assert.False(a.ChangeState(AnimalState.die));
+        Assert.Equal(told + 1, stage.Count("changestate", a));
         Assert.Equal(AnimalState.attacking, a.state);
         Assert.False(a.agent!.enabled);
     }
@@ -275,6 +278,35 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         stage.StepSeconds(0.5f);
         // The blend stops at the last sample of the transition, a few percent short of the full speed.
         Assert.InRange(a.agent.velocity.Length(), a.fleeSpeed * factor * 0.9f, a.fleeSpeed * factor * 1.001f);
+    }
+
+    [Theory]
+    [InlineData("walk", "Base Layer.idel -> Base Layer.walk", 1f)]
+    [InlineData("run", "Base Layer.idel -> Base Layer.run", 1f)]
+    [InlineData("walk", "Base Layer.idel -> Base Layer.walk", 0.6f)]
+    public void Between_two_states_the_speed_follows_the_transition_from_standing_to_the_gait(string trigger, string transition, float scale)
+    {
+        var a = Ready("Deer", bodyscale: scale);
+        var animator = a.GetComponent<Animator>()!;
+        Assert.True(stage.RunUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("idel") && !animator.IsInTransition(0) && a.Triggers.Count == 0, 2f));
+        float full = (trigger == "walk" ? a.wanderSpeed : a.fleeSpeed) * (scale < 1f ? 0.6f : 1f);
+        a.SetDestination(stage.Ground(55f, 0f));
+        a.SetTrigger(trigger);
+
+        var seen = new List<(string name, float t, float speed)>();
+        Assert.True(stage.RunUntil(() =>
+        {
+            if (!animator.IsInTransition(0)) return seen.Count > 0;
+            var info = animator.GetAnimatorTransitionInfo(0);
+            seen.Add((info.IsName(transition) ? transition : info.ToString(), info.normalizedTime, a.agent!.speed));
+            return false;
+        }, 2f));
+        Assert.All(seen, s => Assert.Equal(transition, s.name));
+        Assert.True(seen.Count >= 3);
+        // The speed is set at the physics step before the animator moves the transition on by one frame.
+        float lag = stage.Test.Host.FrameTime / AnimalController.Blend;
+        Assert.All(seen, s => Assert.InRange(s.speed, full * (s.t - 2f * lag), full * s.t + 1e-3f));
+        Assert.Contains(seen, s => s.speed > full * 0.5f);
     }
 
     [Fact]
