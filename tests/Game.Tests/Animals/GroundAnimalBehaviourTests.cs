@@ -215,17 +215,36 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         Assert.Equal(1, stage.AttackEvents);
     }
 
-    [Fact]
-    public void After_DisableSelf_a_charge_that_arrives_stands_still_instead_of_attacking()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_DisableSelf_a_charge_that_arrives_stands_still_instead_of_attacking(bool noIdleAnimation)
     {
         var a = Ready("Wolf", 30f);
+        a.notHaveIdleAni = noIdleAnimation;
         a.DisableSelf();
         Assert.False(a.GetComponent<CapsuleCollider>()!.enabled);
         Assert.False(a.GetComponentInChildren<SphereCollider>()!.enabled);
         a.EnemyRunAttack();
         Assert.True(stage.RunUntil(() => a.state != AnimalState.runtoattack, 20f));
         Assert.Equal(AnimalState.still, a.state);
-        stage.StepSeconds(2f);
+        // The arrival goes on to the next wander step: an animal with an idle animation stands, one without keeps
+        // roaming, still in the state still.
+        int asked = a.poss.Count;
+        var arrived = a.transform.position;
+        stage.StepSeconds(4f);
+        Assert.Equal(AnimalState.still, a.state);
+        float moved = Vector3.Distance(arrived, a.transform.position);
+        if (noIdleAnimation)
+        {
+            Assert.True(a.poss.Count > asked, "no new wander step");
+            Assert.InRange(moved, 2f, 100f);
+        }
+        else
+        {
+            Assert.Equal(asked, a.poss.Count);
+            Assert.InRange(moved, 0f, 0.5f);
+        }
         Assert.Equal(0, stage.Count("attack"));
         Assert.Equal(0, stage.AttackEvents);
     }
