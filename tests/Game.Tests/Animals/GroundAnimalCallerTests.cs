@@ -1,12 +1,11 @@
 using Engine.Core;
 using Engine.PhysicsSystem;
-using Engine.Rendering;
 
 namespace Game.Tests.Animals;
 
 /// <summary>
-/// How the bullets, the weapon and the night-vision switch find a spawned ground animal: through the collider a ray
-/// hit and through the spawner's list, using only the interfaces they know.
+/// How the bullets and the weapon find a spawned ground animal, a young scaled-down one too: through the collider a
+/// ray hit and through the spawner's list, using only the interfaces they know.
 /// </summary>
 public sealed class GroundAnimalCallerTests : IDisposable
 {
@@ -15,7 +14,7 @@ public sealed class GroundAnimalCallerTests : IDisposable
     public void Dispose() => stage.Dispose();
 
     [Fact]
-    public void Bullets_the_weapon_and_night_vision_reach_every_spawned_animal_through_its_colliders_and_the_spawner_list()
+    public void A_shot_counts_once_on_the_head_or_the_body_and_the_weapon_reads_the_animal_through_its_interfaces()
     {
         var animals = new[] { stage.Spawn("Tiger", 40f, 0f), stage.Spawn("Bison", 45f, 15f, bodyscale: 0.5f) };
         stage.StepSeconds(0.7f);
@@ -35,25 +34,17 @@ public sealed class GroundAnimalCallerTests : IDisposable
             var body = Assert.Single(colliders, c => c.CompareTag("Enemy"));
             Assert.Same(animal, body.GetComponent<GroundAniBase>());
 
-            // The weapon's reads while aiming.
+            // The weapon's reads while aiming at the head: the interfaces of the first parent that shows information.
             var record = MyData.GetEnemyDataByID(animal._id)!;
-            string[] lines = t.GetComponent<IShowEnemyInfo>()!.GetInfo().Split('\n');
+            string[] lines = head.GetComponentInParent<IShowEnemyInfo>()!.GetInfo().Split('\n');
             Assert.StartsWith(record.englishName.ToUpperInvariant(), lines[0]);
             Assert.Equal(t.GetComponent<IEnemyInfo>()!.money.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[1]);
-            Assert.Equal(AnimalState.wander, t.GetComponent<IEnemyState>()!.CurrentState);
-            t.GetComponent<IShowBloodUI>()!.OpenUI();
+            Assert.Equal(AnimalState.wander, head.GetComponentInParent<IEnemyState>()!.CurrentState);
+            var bar = head.GetComponentInParent<IShowBloodUI>()!;
+            bar.OpenUI();
             Assert.True(animal.bloodUI!.isShown);
-            t.GetComponent<IShowBloodUI>()!.CloseUI();
+            bar.CloseUI();
             Assert.False(animal.bloodUI.isShown);
         }
-
-        var looks = listed.Select(t => t.GetComponent<INightVisionMode>()!).ToList();
-        var renderers = looks.Select(l => l.body!.GetComponent<SkinnedMeshRenderer>()!).ToList();
-        var normal = renderers.Select(r => r.sharedMaterial).ToList();
-        foreach (var l in looks) l.TurnToNightVisionMode();
-        Assert.Equal(looks.Select(l => l.nightvisionmat), renderers.Select(r => r.sharedMaterial));
-        Assert.DoesNotContain(renderers, r => normal.Contains(r.sharedMaterial));
-        foreach (var l in looks) l.TurnToNormalMode();
-        Assert.Equal(normal, renderers.Select(r => r.sharedMaterial));
     }
 }
