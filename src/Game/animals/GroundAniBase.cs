@@ -321,6 +321,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
     /// <summary>
     /// The last point, in steps of 2 units straight away from <paramref name="player"/>, that is still inside the
     /// spawner's ground rectangle (its border counts as inside); <paramref name="from"/> when the first step is out.
+    /// An animal outside the rectangle whose first step leads in crosses it to its far side.
     /// </summary>
     public static Vector3 FleeTarget(Vector3 from, Vector3 player)
     {
@@ -330,7 +331,6 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
         d = Vector3.Normalize(d);
         var c = waves.ground.position;
         bool Inside(Vector3 p) => MathF.Abs(p.X - c.X) <= waves.sw && MathF.Abs(p.Z - c.Z) <= waves.sh;
-        if (!Inside(from)) return from;
         for (int n = 1; ; n++)
         {
             var p = from + d * (2f * n);

@@ -101,7 +101,10 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         a.Attacked(3);
         Settle();
         Assert.Equal(9, a.CurrentHp);
+        // A refused change still tells the game manager first.
+        int told = stage.Count("changestate", a);
         Assert.False(a.ChangeState(AnimalState.die));
+        Assert.Equal(told + 1, stage.Count("changestate", a));
         Assert.Equal(AnimalState.attacking, a.state);
         Assert.False(a.agent!.enabled);
     }
@@ -158,6 +161,21 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         Assert.InRange(Vector3.Distance(end, a.transform.position), 0f, 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 9f)]        // the last 2-unit step inside
+    [InlineData(0f, 2f, 10f)]       // a step exactly on the border is still inside
+    [InlineData(0f, 9f, 9f)]        // the first step is already out: stay
+    [InlineData(-30f, -12f, 10f)]   // from outside, straight across the rectangle to its far border
+    public void The_flight_target_walks_away_from_the_player_in_two_unit_steps_to_the_last_one_inside_the_ground(
+        float playerZ, float fromZ, float expectedZ)
+    {
+        var c = stage.Waves.ground.position;
+        (stage.Waves.sw, stage.Waves.sh) = (10, 10);
+        var target = GroundAniBase.FleeTarget(c + new Vector3(0f, 0f, fromZ), c + new Vector3(0f, 0f, playerZ));
+        Assert.Equal(c.X, target.X, 3);
+        Assert.Equal(c.Z + expectedZ, target.Z, 3);
+    }
+
     [Fact]
     public void A_charge_that_arrives_attacks_sends_the_attack_with_the_clip_length_and_then_ends_the_battle()
     {
@@ -197,17 +215,36 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         Assert.Equal(1, stage.AttackEvents);
     }
 
-    [Fact]
-    public void After_DisableSelf_a_charge_that_arrives_stands_still_instead_of_attacking()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_DisableSelf_a_charge_that_arrives_stands_still_instead_of_attacking(bool noIdleAnimation)
     {
         var a = Ready("Wolf", 30f);
+        a.notHaveIdleAni = noIdleAnimation;
         a.DisableSelf();
         Assert.False(a.GetComponent<CapsuleCollider>()!.enabled);
         Assert.False(a.GetComponentInChildren<SphereCollider>()!.enabled);
         a.EnemyRunAttack();
         Assert.True(stage.RunUntil(() => a.state != AnimalState.runtoattack, 20f));
         Assert.Equal(AnimalState.still, a.state);
-        stage.StepSeconds(2f);
+        // The arrival goes on to the next wander step: an animal with an idle animation stands, one without keeps
+        // roaming, still in the state still.
+        int asked = a.poss.Count;
+        var arrived = a.transform.position;
+        stage.StepSeconds(4f);
+        Assert.Equal(AnimalState.still, a.state);
+        float moved = Vector3.Distance(arrived, a.transform.position);
+        if (noIdleAnimation)
+        {
+            Assert.True(a.poss.Count > asked, "no new wander step");
+            Assert.InRange(moved, 2f, 100f);
+        }
+        else
+        {
+            Assert.Equal(asked, a.poss.Count);
+            Assert.InRange(moved, 0f, 0.5f);
+        }
         Assert.Equal(0, stage.Count("attack"));
         Assert.Equal(0, stage.AttackEvents);
     }
@@ -260,6 +297,35 @@ public sealed class GroundAnimalBehaviourTests : IDisposable
         stage.StepSeconds(0.5f);
         // The blend stops at the last sample of the transition, a few percent short of the full speed.
         Assert.InRange(a.agent.velocity.Length(), a.fleeSpeed * factor * 0.9f, a.fleeSpeed * factor * 1.001f);
+    }
+
+    [Theory]
+    [InlineData("walk", "Base Layer.idel -> Base Layer.walk", 1f)]
+    [InlineData("run", "Base Layer.idel -> Base Layer.run", 1f)]
+    [InlineData("walk", "Base Layer.idel -> Base Layer.walk", 0.6f)]
+    public void Between_two_states_the_speed_follows_the_transition_from_standing_to_the_gait(string trigger, string transition, float scale)
+    {
+        var a = Ready("Deer", bodyscale: scale);
+        var animator = a.GetComponent<Animator>()!;
+        Assert.True(stage.RunUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("idel") && !animator.IsInTransition(0) && a.Triggers.Count == 0, 2f));
+        float full = (trigger == "walk" ? a.wanderSpeed : a.fleeSpeed) * (scale < 1f ? 0.6f : 1f);
+        a.SetDestination(stage.Ground(55f, 0f));
+        a.SetTrigger(trigger);
+
+        var seen = new List<(string name, float t, float speed)>();
+        Assert.True(stage.RunUntil(() =>
+        {
+            if (!animator.IsInTransition(0)) return seen.Count > 0;
+            var info = animator.GetAnimatorTransitionInfo(0);
+            seen.Add((info.IsName(transition) ? transition : info.ToString(), info.normalizedTime, a.agent!.speed));
+            return false;
+        }, 2f));
+        Assert.All(seen, s => Assert.Equal(transition, s.name));
+        Assert.True(seen.Count >= 3);
+        // The speed is set at the physics step before the animator moves the transition on by one frame.
+        float lag = stage.Test.Host.FrameTime / AnimalController.Blend;
+        Assert.All(seen, s => Assert.InRange(s.speed, full * (s.t - 2f * lag), full * s.t + 1e-3f));
+        Assert.Contains(seen, s => s.speed > full * 0.5f);
     }
 
     [Fact]
