@@ -273,17 +273,7 @@ public partial class BirdBase : Behaviour, IDisableAnimals, IShowEnemyInfo, IEne
     public Material? normalmat => _normalmat;
 
     /// <summary>A copy of the animals' night-vision material showing this fish's own picture, made on first use.</summary>
-    public Material nightvisionmat
-    {
-        get
-        {
-            if (_nightvisionmat is not null) return _nightvisionmat;
-            var source = Resources.Load<Material>(ContentPaths.AnimalNightVisionMaterial);
-            _nightvisionmat = source is not null ? new Material(source) : new Material(Shader.NightVision);
-            _nightvisionmat.SetTexture("_Albedo", _normalmat?.GetTexture(Material.MainTextureProperty));
-            return _nightvisionmat;
-        }
-    }
+    public Material nightvisionmat => _nightvisionmat ??= AnimalNightLook.For(_normalmat);
 
     /// <summary>The model's parent, whose first child is the root bone "Bone001" (stuck bullets attach to it).</summary>
     public GameObject? body => _body;

@@ -620,19 +620,7 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     public Material? normalmat => _normalmat;
 
-    public Material nightvisionmat
-    {
-        get
-        {
-            if (_nightvisionmat is null)
-            {
-                var source = Resources.Load<Material>(ContentPaths.AnimalNightVisionMaterial);
-                _nightvisionmat = source is not null ? new Material(source) : new Material(Shader.NightVision);
-                _nightvisionmat.SetTexture("_Albedo", _normalmat?.GetTexture(Material.MainTextureProperty));
-            }
-            return _nightvisionmat;
-        }
-    }
+    public Material nightvisionmat => _nightvisionmat ??= AnimalNightLook.For(_normalmat);
 
     /// <summary>The object that carries the skinned mesh renderer: the animal itself or the first one below it, depth first.</summary>
     public GameObject? body

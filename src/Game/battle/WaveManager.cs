@@ -15,9 +15,6 @@ public sealed class WaveManager : Behaviour
     public static WaveManager? _instance;
 
     public const string modelurlDefault = "EnemyPrefab/My/";
-    public const string GroundAnimalPrefix = "EnemyPrefab/My/GroundAnimal/";
-    public const string GroundAnimalSuffix = "_fixed";
-    public const string FishTemplatePath = "EnemyPrefab/My/Examples/0";
     public const string GroundMissText = "生成位置出去了或者在不能行走的地方";
     public const string CompanionMissText = "生成位置出去了";
     public const string GameOverText = "游戏结束";
@@ -282,7 +279,7 @@ public sealed class WaveManager : Behaviour
     /// <summary>A ground animal of record <paramref name="e"/> at <paramref name="g"/>, and maybe its companion; returns the money it adds.</summary>
     private int SpawnGroundAnimal(MySceneData stage, MyEnemyData e, Vector3 g)
     {
-        var template = Template(GroundAnimalPrefix + e.name + GroundAnimalSuffix);
+        var template = Template(GroundAnimalTemplates.Path(e.name));
         if (template is null) return 0;
         float d = stage.dir, yaw = PlayerYaw;
         var p = playerPos!.position;
@@ -311,7 +308,7 @@ public sealed class WaveManager : Behaviour
     /// <summary>A fish of record <paramref name="e"/> from the one swimming template; returns the money it adds.</summary>
     private int SpawnFish(MySceneData stage, MyEnemyData e)
     {
-        var template = Template(FishTemplatePath);
+        var template = Template(FishTemplate.Path);
         if (template is null) return 0;
         float d = stage.dir;
         var fish = Instantiate(template);

@@ -41,5 +41,5 @@ public interface IBattleLinks
     /// The end of a battle by an animal's attack: the battle display stops its routines and closes the panel
     /// "FailPanel(Clone)". Does nothing where no battle display is linked.
     /// </summary>
-    void StopBattleDisplay() { }
+    void StopBattleDisplay();
 }

@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Stands in for the battle and menu parts until they link themselves to the game manager: the visual steps do
-/// nothing, money goes straight into the saved progress and a return to the menu completes at once.
+/// nothing, health bars and the stand point come from the animals and the spawn-point object, money goes straight
+/// into the saved progress, and a return to the menu disables the spawner's animals and completes at once.
 /// </summary>
 public sealed class UnlinkedBattle : IBattleLinks
 {

@@ -234,7 +234,7 @@ public sealed class SpawnerTests : IDisposable
             Assert.True(f.gameObject.activeSelf);
             Assert.Equal(spawner.OnAttackEnd, f.attackEvent);
         });
-        string template = Resources.Load<GameObject>(WaveManager.FishTemplatePath)!.name;
+        string template = Resources.Load<GameObject>(FishTemplate.Path)!.name;
         Assert.All(fishes, f => Assert.StartsWith(template, f.name));
         Assert.Equal(8 + 32 + 8 + 32, spawner.sumAttack);
     }

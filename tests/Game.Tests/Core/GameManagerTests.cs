@@ -32,6 +32,7 @@ public sealed class GameManagerTests : IDisposable
         public void SetDangerWarning(bool visible) => calls.Add($"danger {visible} @{At}");
         public void AddBullet(int count) => calls.Add($"bullets +{count}");
         public void ShowStrikeFailure() => calls.Add("strike failure");
+        public void StopBattleDisplay() => calls.Add("stop display");
         public void CloseHealthBar(object animal) => calls.Add($"close bar {animal}");
         public bool TryGetExitPoint(out Vector3 point)
         {
