@@ -43,6 +43,7 @@ public static class GameBoot
         SoundSourcePrefabs.Register(world.Resources);
         GameContent.Register(world);
         world.Resources.RegisterPrefab(MaxAskPanel.PrefabPath, MaxAskPanel.BuildPrefab);
+        UIPanelPrefabs.Register(world.Resources);
     }
 
     /// <summary>
@@ -59,10 +60,13 @@ public static class GameBoot
 
         Child(rootTransform, "SaveManager").AddComponent<SaveManager>();
         Child(rootTransform, "GameObjectPool").AddComponent<GameObjectPool>();
-        var camera = Child(rootTransform, SceneCameraName).AddComponent<Camera>();
+        var cameraObject = Child(rootTransform, SceneCameraName);
+        cameraObject.tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
         // Until a stage scene sets its sky, the scene camera shows the boot background behind the menu.
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = BackgroundColor;
+        camera.gameObject.AddComponent<CameraNightVisionManager>();
         var managerObject = Child(rootTransform, "GameManager");
         Child(managerObject.transform, "BulletPool");
         var manager = managerObject.AddComponent<GameManager>();
