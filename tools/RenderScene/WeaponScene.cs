@@ -42,7 +42,7 @@ public static class WeaponScene
     }
 
     private static GameObject Load(string model) =>
-        EngineObject.Instantiate(Resources.Load<GameObject>(ContentPaths.WeaponFolder + model)!);
+        EngineObject.Instantiate(Resources.Load<GameObject>(WeaponContent.DisplayFolder + model)!);
 
     private static void LineUp()
     {
@@ -111,7 +111,7 @@ public static class WeaponScene
         var sc = sceneCamera.AddComponent<Camera>();
         sc.enabled = false;
 
-        var gun = EngineObject.Instantiate(Resources.Load<GameObject>(ContentPaths.WeaponFolder + model)!, sceneCamera.transform);
+        var gun = EngineObject.Instantiate(Resources.Load<GameObject>(WeaponContent.DisplayFolder + model)!, sceneCamera.transform);
         var rig = gun.GetComponent<WeaponRig>()!;
         rig.gunCamera.transform.localPosition = Vector3.Zero;
         switch (pose)
@@ -161,7 +161,7 @@ public static class WeaponScene
         var sceneCamera = new GameObject("SceneCamera") { tag = Camera.MainCameraTag };
         sceneCamera.transform.SetPositionAndRotation(stand.position, stand.rotation);
         sceneCamera.AddComponent<Camera>().enabled = false;
-        var gun = EngineObject.Instantiate(Resources.Load<GameObject>(ContentPaths.WeaponFolder + parts[0])!, sceneCamera.transform);
+        var gun = EngineObject.Instantiate(Resources.Load<GameObject>(WeaponContent.DisplayFolder + parts[0])!, sceneCamera.transform);
         gun.GetComponent<WeaponRig>()!.gunCamera.transform.localPosition = Vector3.Zero;
     }
 

@@ -513,7 +513,7 @@ public sealed class ContentViewer : Behaviour
 
     private static GameObject? WeaponModel(MyWeaponData record)
     {
-        var prefab = Resources.Load<GameObject>(ContentPaths.WeaponFolder + record.model_name);
+        var prefab = Resources.Load<GameObject>(WeaponContent.DisplayFolder + record.model_name);
         return prefab == null ? null : Instantiate(prefab);
     }
 

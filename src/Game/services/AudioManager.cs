@@ -6,8 +6,8 @@ namespace Game;
 
 /// <summary>
 /// The game's sound service: one clip per <see cref="AudioType"/>, one music source made on the first music
-/// request, and pooled one-shot effect sources handed back after their clip's length. Mute and volume settings
-/// live in the saved progress.
+/// request, and pooled effect sources handed back after their clip's length; a source the caller set to loop is
+/// handed back only once it stops or is switched off. Mute and volume settings live in the saved progress.
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
@@ -20,6 +20,9 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public AudioSource? bgm;
     public List<AudioSource> effects = new();
     public SaveData? saveData;
+
+    /// <summary>How many times each effect source has been taken from the pool: a hand-back acts only on the use it was made for.</summary>
+    private readonly Dictionary<AudioSource, int> uses = new();
 
     /// <summary>The saved progress; read again if it was not there when the service was made.</summary>
     private SaveData? Settings => saveData ??= SaveData.Instance;
@@ -65,8 +68,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         source.volume = EffectVolume;
         source.Play();
         Track(source);
-        // Handed back after the clip's length, whatever the pitch and even if the caller makes it loop.
-        GameObjectPool.Instance.CloseGameObjectDelay(obj!, clip?.length ?? 0f);
+        // Handed back after the clip's length (whatever the pitch), or once a looping source stops.
+        HandBackLater(obj!, source, clip?.length ?? 0f);
         return source;
     }
 
@@ -138,7 +141,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         source.clip = ac;
         source.Play();
         Track(source);
-        GameObjectPool.Instance.CloseGameObjectDelay(obj!, ac?.length ?? 0f);
+        HandBackLater(obj!, source, ac?.length ?? 0f);
     }
 
     private AudioSource? TakeEffectSource(out GameObject? obj)
@@ -146,7 +149,26 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         obj = null;
         if (effectClip is null) return null;
         obj = GameObjectPool.Instance.CreateObject(effectClip, transform);
-        return obj.GetComponent<AudioSource>();
+        var source = obj.GetComponent<AudioSource>();
+        if (source is null) return null;
+        // A source comes back from whoever had it last as it was: looping, perhaps, or at another pitch.
+        source.loop = false;
+        uses[source] = uses.GetValueOrDefault(source) + 1;
+        return source;
+    }
+
+    private void HandBackLater(GameObject obj, AudioSource source, float delay) =>
+        StartCoroutine(HandBack(obj, source, uses[source], delay));
+
+    // Switches the source off after its clip's length, unless it has been taken again meanwhile (switched off and
+    // reused) or the caller made it loop and it still plays: then it waits until the loop stops or is switched off.
+    private IEnumerator HandBack(GameObject obj, AudioSource source, int use, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        while (source != null && uses.GetValueOrDefault(source) == use && source.loop && source.isPlaying)
+            yield return null;
+        if (obj == null || source == null || uses.GetValueOrDefault(source) != use) yield break;
+        obj.SetActive(false);
     }
 
     // A reused source is already in the list; keeping it once keeps the list as small as the pool.

@@ -34,7 +34,7 @@ public sealed class WeaponContentTests : IDisposable
         var sceneCamera = new GameObject(GameBoot.SceneCameraName);
         sceneCamera.transform.position = new Vector3(3f, 1.6f, -2f);
         sceneCamera.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
-        var template = Resources.Load<GameObject>(ContentPaths.WeaponFolder + model);
+        var template = Resources.Load<GameObject>(WeaponContent.DisplayFolder + model);
         Assert.NotNull(template);
         var gun = EngineObject.Instantiate(template, sceneCamera.transform);
         var rig = gun.GetComponent<WeaponRig>()!;
