@@ -364,9 +364,8 @@ public sealed class WeaponScript : Behaviour, IWeaponController
         }
         bar.OpenUI();
         GameManager.Instance.targetEnemyInfo = info;
-        if (!ReferenceEquals(bar, lasthitc)) OnDistargeted();
-        // The clearing above forgets the animal; it is aimed at again.
-        GameManager.Instance.targetEnemyInfo = info;
+        // A new animal: the last one's bar closes (unless it charges); the plate just written stays.
+        if (!ReferenceEquals(bar, lasthitc)) CloseLast();
         lasthitc = bar;
         lastestate = state;
     }
@@ -406,6 +405,11 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     {
         GameManager.Instance.targetEnemyInfo = null;
         ClearDisplay();
+        CloseLast();
+    }
+
+    private void CloseLast()
+    {
         if (lasthitc is null) return;
         bool charging = lastestate is { } s && !IsGone(s) && s.CurrentState == AnimalState.runtoattack;
         if (!charging && !IsGone(lasthitc)) lasthitc.CloseUI();
