@@ -36,6 +36,8 @@ public sealed class CameraControl : Behaviour, IAimController
     /// </summary>
     public float panSpeed;
     private float dragXSpeed;
+    /// <summary>Set by the game-over motion: from then on the view is the motion's, and drags no longer turn it.</summary>
+    public bool exiting;
 
     protected override void Start()
     {
@@ -50,7 +52,7 @@ public sealed class CameraControl : Behaviour, IAimController
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.G)) GameExit(null);
-        if (GameManager.Instance.CantMoveScreen) return;
+        if (GameManager.Instance.CantMoveScreen || exiting) return;
 
         float dt = Time.deltaTime;
         if (Input.GetMouseButton(0) && Input.touchCount > 0)
@@ -120,6 +122,8 @@ public sealed class CameraControl : Behaviour, IAimController
     /// </summary>
     public void GameExit(Action? onEnd)
     {
+        exiting = true;
+        currentXSpeed = currentYSpeed = 0f;
         transform.LocalRotateTo(new Vector3(-58f, 0f, 0f), 1f).SetEase(Ease.OutSine);
         var cam = M_GunCamear ?? transform.Find("Arms/GunCamera");
         if (cam is null)
