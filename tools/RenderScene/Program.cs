@@ -54,6 +54,7 @@ switch (scene)
     case "fish-pond": FishPondScene.Build(); break;
     case var ground when ground.StartsWith("ground", StringComparison.Ordinal): GroundAnimalScene.Build(ground); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
+    case var battle when battle.StartsWith("battle-aim:", StringComparison.Ordinal): BattleAimScene.Build(battle["battle-aim:".Length..]); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");
         return 2;

@@ -45,6 +45,8 @@ public sealed class CameraNightVisionManager : Behaviour
         var weapon = GetComponentInChildren<WeaponScript>();
         if (weapon == null) return;
         if (weapon.gunCamera != null) NightObj(weapon.gunCamera.gameObject);
+        // A rifle's scope camera draws the whole view while the scope is up: it gets the same look.
+        if (weapon.SRCamera != null) NightObj(weapon.SRCamera.gameObject);
         foreach (var animal in Animals()) animal.TurnToNightVisionMode();
     }
 
@@ -56,6 +58,7 @@ public sealed class CameraNightVisionManager : Behaviour
         var weapon = GetComponentInChildren<WeaponScript>();
         if (weapon == null) return;
         if (weapon.gunCamera != null) UnnightObj(weapon.gunCamera.gameObject);
+        if (weapon.SRCamera != null) UnnightObj(weapon.SRCamera.gameObject);
         foreach (var animal in Animals()) animal.TurnToNormalMode();
     }
 

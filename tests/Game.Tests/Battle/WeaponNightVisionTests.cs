@@ -61,3 +61,25 @@ public sealed class WeaponNightVisionTests : IDisposable
         Assert.All(Animals, a => Assert.Same(a.normalmat, Look(a)));
     }
 }
+
+/// <summary>Night vision on a sniper rifle: the scope camera, which draws the view while the scope is up, carries the look too.</summary>
+public sealed class WeaponNightVisionScopeTests : IDisposable
+{
+    private readonly WeaponWorld w = new(4);
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void The_scope_camera_takes_the_night_look_on_and_off_with_the_gun_camera()
+    {
+        var manager = CameraNightVisionManager.Instance!;
+        var scope = w.Rig.scopeCamera!.gameObject;
+        manager.TurnToNightMode();
+        manager.TurnToNightMode();
+        Assert.True(Assert.Single(scope.GetComponents<AnalogTVEffect>()).enabled);
+        Assert.True(Assert.Single(scope.GetComponents<WhiteBalanceEffect>()).enabled);
+        manager.TurnToNarmal();
+        Assert.False(scope.GetComponent<AnalogTVEffect>()!.enabled);
+        Assert.False(scope.GetComponent<WhiteBalanceEffect>()!.enabled);
+    }
+}
