@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Game;
 
-// Building cost of the gun models, as the game pays it: the first load of a weapon path builds the template, and
+// Building cost of the gun models (the bare models: the battle's behaviours need the game's services): the first load of a weapon path builds the template, and
 // every gun created from it runs the builder again. The first column runs in a fresh process (JIT included, as
 // the first gun of a game session); the steady column is the best of the later passes.
 // Usage: WeaponBench [passes]
@@ -19,7 +19,7 @@ double totalFirst = 0, worst = 0;
 foreach (var design in WeaponDesign.All)
 {
     var sw = Stopwatch.StartNew();
-    var template = Resources.Load<GameObject>(ContentPaths.WeaponFolder + design.modelName)!;
+    var template = Resources.Load<GameObject>(WeaponContent.DisplayFolder + design.modelName)!;
     double first = sw.Elapsed.TotalMilliseconds;
     double best = double.MaxValue;
     GameObject? copy = null;

@@ -83,3 +83,28 @@ public sealed class WeaponAudioLoopTests : IDisposable
         Assert.False(ambience.gameObject.activeSelf);
     }
 }
+
+/// <summary>Swapping the gun during a battle: the new gun reports the bullets against its own load, and the old gun's sounds stop.</summary>
+public sealed class WeaponChangeTests : IDisposable
+{
+    private readonly WeaponWorld w = new(0);
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_new_gun_reports_the_bullets_left_against_the_current_load_and_the_old_gun_s_music_stops()
+    {
+        var counter = new List<(int now, int total)>();
+        EventCenter.AddListener<int, int>(EventTypeEnum.Text_BulletNumByString, (n, t) => counter.Add((n, t)));
+        var oldMusic = w.Weapon.audioBGM!;
+        w.Gm.BulletNumber = 3;
+        w.Gm.ChangeWeapon(4);
+        Assert.Equal((3, MyData.GetMyWeaponDataByID(0)!.bulletCount), Assert.Single(counter));
+        w.Step(2);
+        Assert.False(oldMusic.gameObject.activeSelf);
+        var weapon = w.Gm.gunObj!.GetComponent<WeaponScript>()!;
+        Assert.True(weapon.audioBGM!.isPlaying);
+        Assert.Equal(WeaponType.SR, weapon.weaponType);
+        Assert.True(w.Gm.gunObj.GetComponent<CameraControl>()!.enabled);
+    }
+}

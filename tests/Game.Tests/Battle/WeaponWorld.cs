@@ -50,7 +50,9 @@ public sealed class WeaponWorld : IDisposable
     {
         Gm.InitPlayerController(weaponId);
         Gm.gameState = GameState.Battle;
-        S.Test.StepSeconds(1.4f);
+        S.Test.StepSeconds(0.5f);
+        Assert.False(Gm.gunObj!.GetComponent<CameraControl>()!.enabled, "the aim controller waits for the opening");
+        S.Test.StepSeconds(0.9f);
         Gun = Gm.gunObj!;
         Weapon = Gun.GetComponent<WeaponScript>()!;
         Aim = Gun.GetComponent<CameraControl>()!;
