@@ -37,3 +37,57 @@ foreach (var design in WeaponDesign.All)
     EngineObject.DestroyImmediate(copy);
 }
 Console.WriteLine($"all twelve first builds: {totalFirst:0.0} ms; slowest steady build: {worst:0.000} ms");
+
+// The battle's frame with the gun in it: stage 1 with its animals, the gun made by the game manager, the pointer
+// held (aiming: ray, targeting, zoom, sway every frame) against the same frames with the gun switched off.
+BattleFrames();
+
+static void BattleFrames()
+{
+    string data = Path.Combine(Path.GetTempPath(), "kestrelmark-weapon-bench");
+    using var host = new HeadlessHost(seed: 3, dataPath: data, assetsPath: Path.Combine(data, "no-assets"));
+    host.World.MakeCurrent();
+    GameBoot.RegisterResources(host.World);
+    MyData.InitMyData();
+    SaveData.GetDefaultSaveData();
+    var camObject = new GameObject(GameBoot.SceneCameraName);
+    EngineObject.DontDestroyOnLoad(camObject);
+    var gm = GameManager.Instance;
+    EngineObject.DontDestroyOnLoad(gm.gameObject);
+    gm.sceneCamera = camObject.AddComponent<Engine.Rendering.Camera>();
+    gm.nowLevel = 1;
+    host.World.Scenes.Load(ContentPaths.Scene(MyData.GetSceneDataByID(1).Scene));
+    gm.InitPlayerController(0);
+    gm.gameState = GameState.Battle;
+    host.Step(100);
+    host.Input.Press(new System.Numerics.Vector2(640f, 360f));
+    host.Step(50);
+
+    double Frames(int n)
+    {
+        var times = new List<double>(n);
+        var sw = new Stopwatch();
+        for (int i = 0; i < n; i++)
+        {
+            // A small wobble of the pointer keeps the sway and the drag turn working.
+            host.Input.MoveTo(640f + (i % 8 < 4 ? 3f : -3f), 360f);
+            sw.Restart();
+            host.Step();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times[n / 2];
+    }
+
+    var weapon = gm.gunObj!.GetComponent<WeaponScript>()!;
+    var aim = gm.gunObj.GetComponent<CameraControl>()!;
+    double with = Frames(1000);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    Frames(200);
+    long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
+    weapon.enabled = false;
+    aim.enabled = false;
+    double without = Frames(1000);
+    Console.WriteLine($"battle frame, median of 1000 (headless, {WaveManager._instance!.GetAllEnemy().Count} animals): aiming {with:0.000} ms, gun behaviours off {without:0.000} ms, " +
+        $"difference {with - without:0.000} ms; {perFrame} bytes allocated per aiming frame (whole frame)");
+}
