@@ -217,7 +217,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
         switch (weaponType)
         {
             case WeaponType.ShotGun:
-                animator!.Play("AimShoot", 0, 0f);
+                animator?.Play("AimShoot", 0, 0f);
                 if (fireParticle != null) fireParticle.Play();
                 StartCoroutine(ShotGunFire());
                 break;
@@ -225,7 +225,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
                 StartCoroutine(AutoFire(autoFireNum));
                 break;
             default:
-                animator!.Play("AimShoot", 0, 0f);
+                animator?.Play("AimShoot", 0, 0f);
                 if (fireParticle != null) fireParticle.Play();
                 ShootBullet();
                 break;

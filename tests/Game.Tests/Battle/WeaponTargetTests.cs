@@ -50,6 +50,8 @@ public sealed class WeaponTargetTests : IDisposable
         Assert.Equal(new Vector2(-textX, textY), ((RectTransform)w.Panel.target_describe_icon.transform).anchoredPosition);
         Assert.Equal(new Vector2(0f, plateY), ((RectTransform)plate.transform).anchoredPosition);
         Assert.NotNull(w.Weapon.lasthitc);
+        var bar = animal.GetComponentInChildren<MyBloodUI>(includeInactive: true)!;
+        Assert.True(bar.isShown);
 
         // Aiming away clears it all again.
         animal.position += new Vector3(0f, 60f, 0f);
@@ -59,6 +61,7 @@ public sealed class WeaponTargetTests : IDisposable
         Assert.Equal("", w.Panel.target_describe_txt.text);
         Assert.False(plate.enabled);
         Assert.Null(w.Weapon.lasthitc);
+        Assert.False(bar.isShown);
     }
 
     [Fact]
