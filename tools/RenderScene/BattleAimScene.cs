@@ -9,7 +9,7 @@ namespace RenderScene;
 /// "battle-aim:WEAPON_ID:STAGE[:night]": a battle as the player sees it. Stage STAGE's scene with its animals,
 /// the game manager's gun of weapon WEAPON_ID turned towards the nearest ground animal ahead, and from 1.6 s of game
 /// time on the pointer held at the screen's centre, so the gun aims (red dot, or a rifle's scope). With "night" the
-/// night vision is switched on as well.
+/// night vision is switched on as well; with "mouse" the window's mouse drives the gun instead of the script.
 /// </summary>
 public static class BattleAimScene
 {
@@ -18,7 +18,8 @@ public static class BattleAimScene
         var parts = what.Split(':');
         int weaponId = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
         int stage = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        bool night = parts.Length > 2 && parts[2] == "night";
+        bool night = parts.Skip(2).Contains("night");
+        bool mouse = parts.Skip(2).Contains("mouse");
 
         var world = World.Current;
         GameBoot.RegisterResources(world);
@@ -33,8 +34,9 @@ public static class BattleAimScene
         gm.nowLevel = stage;
         SceneManager.LoadScene(ContentPaths.Scene(MyData.GetSceneDataByID(stage).Scene));
 
+        // "mouse" leaves the window's own mouse in charge (a desktop check); otherwise the pointer is scripted.
         var pointer = new ScriptedInput();
-        world.Input.Source = pointer;
+        if (!mouse) world.Input.Source = pointer;
         var driver = new GameObject("BattleAimDriver").AddComponent<Driver>();
         driver.pointer = pointer;
         driver.weaponId = weaponId;

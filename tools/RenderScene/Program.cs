@@ -3,9 +3,9 @@ using Engine.Raylib;
 using RenderScene;
 
 // Draws one of the renderer's test scenes in a window and writes a screenshot:
-//   RenderScene [--scene showcase|handedness] [--night] [--scale F] [--frames N] [--screenshot PATH] [--shot-frame N] [--stats]
+//   RenderScene [--scene showcase|handedness] [--night] [--scale F] [--frames N] [--screenshot PATH] [--shot-frame N] [--stats] [--visible]
 string scene = "showcase", shot = "";
-bool night = false, stats = false;
+bool night = false, stats = false, visible = false;
 int frames = 40, shotFrame = 30;
 float scale = 1f;
 for (int i = 0; i < args.Length; i++)
@@ -15,6 +15,7 @@ for (int i = 0; i < args.Length; i++)
         case "--scene": scene = args[++i]; break;
         case "--night": night = true; break;
         case "--stats": stats = true; break;
+        case "--visible": visible = true; break;
         case "--scale": scale = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--screenshot": shot = args[++i]; break;
@@ -35,7 +36,7 @@ using var host = RaylibHost.Open(new RaylibHostOptions
 {
     Title = "Render test scene",
     Resizable = false,
-    Hidden = true,
+    Hidden = !visible,
     Audio = false,
     Seed = 7,
     MaxFrames = frames,
