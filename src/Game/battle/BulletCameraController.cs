@@ -1,0 +1,64 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// The bullet-time camera, on the rig object the bullet switches on: streams the speed particles, then rolls the
+/// bullet pivot one way and the camera the other, and widens the view a little, so the bullet seems to spin while
+/// the scene swings past behind it. Switching the rig off stops the particles and both rolls.
+/// </summary>
+public sealed class BulletCameraController : Behaviour
+{
+    public static readonly Vector3 CameraEuler = new(0f, -10.6f, 0f);
+    public static readonly Vector3 CameraOffset = new(1f, 0f, -4f);
+    public static readonly Vector3 PivotRollEnd = new(0f, 0f, 100f);
+    public static readonly Vector3 CameraRollEnd = new(0f, 0f, -100f);
+    public const float StartFov = 60f, EndFov = 80f;
+    public const float RollSeconds = 10f, FovSeconds = 0.01f;
+
+    /// <summary>The speed-line particles.</summary>
+    public ParticleSystem? pas;
+    /// <summary>The pivot at the bullet the camera hangs on (holding the close-up bullet model).</summary>
+    public Transform? bulletObj;
+    /// <summary>The camera on the pivot.</summary>
+    public Transform? CameraClone;
+
+    [NoCopy] private Tween? pivotRoll, cameraRoll, fov;
+
+    protected override void OnEnable()
+    {
+        if (pas != null) pas.Play();
+        if (bulletObj != null)
+        {
+            bulletObj.localPosition = Vector3.Zero;
+            bulletObj.localRotation = Quaternion.Identity;
+        }
+        if (CameraClone != null)
+        {
+            CameraClone.localRotation = Quaternion.Euler(CameraEuler);
+            CameraClone.localPosition = CameraOffset;
+            if (CameraClone.GetComponent<Camera>() is { } cam)
+            {
+                cam.fieldOfView = StartFov;
+                fov = Tween.To(() => cam.fieldOfView, v => cam.fieldOfView = v, EndFov, FovSeconds, cam).SetEase(Ease.Linear);
+            }
+            cameraRoll = CameraClone.LocalRotateTo(CameraRollEnd, RollSeconds);
+        }
+        if (bulletObj != null) pivotRoll = bulletObj.LocalRotateTo(PivotRollEnd, RollSeconds);
+    }
+
+    protected override void OnDisable()
+    {
+        if (pas != null) pas.Stop();
+        Kill(ref pivotRoll);
+        Kill(ref cameraRoll);
+    }
+
+    private static void Kill(ref Tween? tween)
+    {
+        if (tween is not null && tween.IsActive()) tween.Kill();
+        tween = null;
+    }
+}
