@@ -75,7 +75,7 @@ public sealed class BulletScript : Behaviour
                 if (SlowCamera != null)
                 {
                     // The copy of the last switch-on goes; otherwise every shot would leave one more camera behind.
-                    if (slowCameraCopy != null) Destroy(slowCameraCopy);
+                    if (slowCameraCopy != null) DestroyImmediate(slowCameraCopy);
                     var copy = Instantiate(SlowCamera.gameObject, bulletObj);
                     slowCameraCopy = copy;
                     CameraClone = copy.transform;
