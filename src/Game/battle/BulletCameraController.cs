@@ -26,6 +26,7 @@ public sealed class BulletCameraController : Behaviour
     public Transform? CameraClone;
 
     [NoCopy] private Tween? pivotRoll, cameraRoll, fov;
+    [NoCopy] private bool motionsPending;
 
     protected override void OnEnable()
     {
@@ -39,11 +40,21 @@ public sealed class BulletCameraController : Behaviour
         {
             CameraClone.localRotation = Quaternion.Euler(CameraEuler);
             CameraClone.localPosition = CameraOffset;
+            if (CameraClone.GetComponent<Camera>() is { } cam) cam.fieldOfView = StartFov;
+        }
+        // The motions start after this frame's updates: the rig comes on as the game slows down, and a tween made
+        // now would still take this frame's full-speed time in its first step.
+        motionsPending = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!motionsPending) return;
+        motionsPending = false;
+        if (CameraClone != null)
+        {
             if (CameraClone.GetComponent<Camera>() is { } cam)
-            {
-                cam.fieldOfView = StartFov;
                 fov = Tween.To(() => cam.fieldOfView, v => cam.fieldOfView = v, EndFov, FovSeconds, cam).SetEase(Ease.Linear);
-            }
             cameraRoll = CameraClone.LocalRotateTo(CameraRollEnd, RollSeconds);
         }
         if (bulletObj != null) pivotRoll = bulletObj.LocalRotateTo(PivotRollEnd, RollSeconds);
@@ -52,6 +63,7 @@ public sealed class BulletCameraController : Behaviour
     protected override void OnDisable()
     {
         if (pas != null) pas.Stop();
+        motionsPending = false;
         Kill(ref pivotRoll);
         Kill(ref cameraRoll);
     }

@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.PhysicsSystem;
 using Engine.Rendering;
-using Engine.Tweening;
 
 namespace Game;
 
@@ -13,8 +12,8 @@ namespace Game;
 /// </summary>
 /// <remarks>
 /// A hit on an animal by a weapon other than a sniper rifle is applied twice: once when the shot is fired and once
-/// when the flight arrives. The flight tween keeps running after the first hit has switched the bullet off; taking
-/// the bullet again for a new shot kills it, and with it the second hit.
+/// when the flight arrives. The flight (<see cref="BulletFlights"/>) goes on after the first hit has switched the
+/// bullet off; taking the bullet again for a new shot stops it, and with it the second hit.
 /// </remarks>
 public sealed class BulletScript : Behaviour
 {
@@ -49,7 +48,7 @@ public sealed class BulletScript : Behaviour
     /// <summary>The weapon's hit, stored by <see cref="Active"/>.</summary>
     [NoCopy] public RaycastHit hit;
 
-    [NoCopy] private Tweener<Vector3>? flight;
+    [NoCopy] private BulletFlight? flight;
     [NoCopy] private Vector3 target;
     [NoCopy] private float baseLifetime = -1f;
     [NoCopy] private GameObject? slowCameraCopy;
@@ -145,8 +144,7 @@ public sealed class BulletScript : Behaviour
         transform.position = guntrans.position + StartAhead * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
         transform.LookAt(pos);
         float d = Vector3.Distance(transform.position, pos);
-        flight = transform.MoveTo(pos, d / 10f * 0.01f).SetEase(Ease.Linear);
-        flight.OnComplete(() =>
+        flight = BulletFlights.Start(transform, pos, d / 10f * 0.01f, () =>
         {
             flight = null;
             HitedEffect(collider, influenceLength);

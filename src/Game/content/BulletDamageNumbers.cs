@@ -22,7 +22,7 @@ public sealed class BulletDamageNumbers : Behaviour
     /// <summary>Body hits: white with a dark rim.</summary>
     public static CombatTextStyle NormalStyle() => new()
     {
-        fontSize = 46f,
+        fontSize = 54f,
         color = new Color(1f, 0.97f, 0.9f, 1f),
         outlineColor = new Color(0.1f, 0.06f, 0.03f, 0.9f),
         duration = 0.9f,
@@ -35,7 +35,7 @@ public sealed class BulletDamageNumbers : Behaviour
     /// <summary>Head shots: much bigger, golden orange with a deep red rim, popping in.</summary>
     public static CombatTextStyle CriticalStyle() => new()
     {
-        fontSize = 78f,
+        fontSize = 84f,
         color = new Color(1f, 0.72f, 0.12f, 1f),
         outlineColor = new Color(0.6f, 0.04f, 0f, 0.95f),
         duration = 1.2f,

@@ -23,7 +23,12 @@ public sealed class BulletTimeTests : IDisposable
         int gunMask = stage.GunCamera.cullingMask, scopeMask = Scope.cullingMask;
         Scope.enabled = true;   // at full aim the scope camera draws over the gun camera
 
-        var bullet = stage.Fire(BulletStage.Head(animal));
+        // Fired from an update, as the weapon fires: the frame's time was already counted at full speed.
+        BulletScript bullet = null!;
+        var trigger = new GameObject("trigger").AddComponent<Trigger>();
+        trigger.fire = () => bullet = stage.Fire(BulletStage.Head(animal));
+        stage.Step();
+        var start = bullet.transform.position;
 
         Assert.Equal(0.01f, Time.timeScale);
         Assert.Equal(hp, animal.currentHP);
@@ -42,9 +47,12 @@ public sealed class BulletTimeTests : IDisposable
         Assert.True(controller.pas!.isPlaying);
 
         // A second of real time is 0.01 s of game time: the view has widened to 80 and the rolls have begun.
-        stage.Step(50);
+        stage.Step(51);
         Assert.Equal(80f, cam.fieldOfView, 3);
         Assert.True(bullet.isFlying);
+        // 51 frames of 0.0002 s of game time out of d / 10 × 0.01 s.
+        float d = Vector3.Distance(start, bullet.targetPoint);
+        Assert.Equal(51 * 0.0002f / (d / 1000f), Vector3.Distance(start, bullet.transform.position) / d, 2);
         Assert.True(controller.bulletObj!.localEulerAngles.Z > 0.005f);
         Assert.Equal(0.01f, Time.timeScale);
 
@@ -63,6 +71,17 @@ public sealed class BulletTimeTests : IDisposable
         var roll = controller.bulletObj.localRotation;
         stage.Step(10);
         Assert.Equal(roll, controller.bulletObj.localRotation);
+    }
+
+    private sealed class Trigger : Behaviour
+    {
+        public Action? fire;
+
+        protected override void Update()
+        {
+            fire?.Invoke();
+            fire = null;
+        }
     }
 
     [Fact]
