@@ -102,20 +102,23 @@ public sealed class BulletHitTests : IDisposable
         Assert.Equal((0, 0), (far.charges, far.flights));
     }
 
-    [Fact]
-    public void A_fish_hit_gets_a_bullet_stuck_under_its_first_bone_at_the_point_that_was_shot()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 4)]
+    public void A_fish_hit_gets_a_bullet_stuck_under_its_first_bone_at_the_point_that_was_shot(bool head, int damage)
     {
         var fish = stage.SpawnFish(26);
         stage.Step(5);
         int hp = fish.currentHP;
-        var body = BulletStage.Body(fish);
-        var point = fish.transform.position;
+        var collider = head ? BulletStage.Head(fish) : BulletStage.Body(fish);
+        var point = collider.transform.position;
         var bone = fish.body!.transform.GetChild(0);
         Assert.Equal("Bone001", bone.name);
 
-        var bullet = stage.Fire(body, point);
+        var bullet = stage.Fire(collider, point);
 
-        Assert.Equal(hp - 2, fish.currentHP);
+        Assert.Equal(hp - damage, fish.currentHP);
+        Assert.Equal(damage.ToString(), Assert.Single(stage.Numbers()).text);
         var stuck = bone.Cast<Transform>().Where(t => t.name.StartsWith("StuckBullet")).ToList();
         var one = Assert.Single(stuck);
         // Pushed back along the shot by (power − 60) / 100 of the selected weapon: 0.58 units for power 2.
@@ -124,7 +127,7 @@ public sealed class BulletHitTests : IDisposable
 
         Assert.True(Landed(bullet));
         Assert.Equal(2, bone.Cast<Transform>().Count(t => t.name.StartsWith("StuckBullet")));
-        Assert.Equal(hp - 4, fish.currentHP);
+        Assert.Equal(hp - 2 * damage, fish.currentHP);
     }
 
     /// <summary>An animal of the spawner that records how it was alarmed.</summary>
