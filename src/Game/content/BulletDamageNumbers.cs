@@ -90,6 +90,9 @@ public sealed class BulletDamageNumbers : Behaviour
 
     protected override void Update() => Follow();
 
+    // Again after the frame's updates: a hit that ended bullet time this frame has switched the bullet camera off.
+    protected override void LateUpdate() => Follow();
+
     private void Follow()
     {
         if (kit != null) kit.worldCamera = DrawingCamera();

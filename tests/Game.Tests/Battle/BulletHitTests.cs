@@ -30,6 +30,11 @@ public sealed class BulletHitTests : IDisposable
         Assert.True(stage.PoolSound.playing);
         Assert.False(bullet.gameObject.activeSelf);
         Assert.True(bullet.isFlying, "the flight goes on after the first hit switched the bullet off");
+        // Seen through the gun camera: the scene camera (the main camera) is off in battle.
+        var offset = BulletStage.Offset(stage.Label(0), collider.transform.position - new Vector3(0f, 0.25f, 0f), stage.GunCamera);
+        Assert.NotNull(offset);
+        Assert.InRange(offset.Value.beside, 0f, 30f);
+        Assert.InRange(offset.Value.above, -10f, 140f);
 
         Assert.True(Landed(bullet));
         Assert.Equal(hp - 2 * damage, animal.currentHP);

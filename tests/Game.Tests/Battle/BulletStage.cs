@@ -140,6 +140,24 @@ internal sealed class BulletStage : IDisposable
             .Select(t => (t.text, t.fontSize)).ToList();
     }
 
+    /// <summary>
+    /// How far (in canvas units) the label <paramref name="label"/> stands beside, and above, <paramref name="world"/>
+    /// seen through <paramref name="camera"/>; null when the label is not shown at all.
+    /// </summary>
+    public static (float beside, float above)? Offset(Text label, Vector3 world, Camera camera)
+    {
+        var rt = label.rectTransform;
+        if (rt.localScale.X <= 0f) return null;
+        var canvas = label.GetComponentInParent<Canvas>()!;
+        var screen = camera.WorldToScreenPoint(world);
+        var size = World.Current.Screen;
+        var expected = new Vector2((screen.X - size.width * 0.5f) / canvas.scaleFactor, (screen.Y - size.height * 0.5f) / canvas.scaleFactor);
+        var d = rt.anchoredPosition - expected;
+        return (MathF.Abs(d.X), d.Y);
+    }
+
+    public Text Label(int index) => Manager.transform.Find(BulletDamageNumbers.SystemName)!.GetComponentsInChildren<Text>()[index];
+
     public AudioSourceOf PoolSound => new(BulletPool.GetComponent<Engine.Audio.AudioSource>());
 
     public readonly record struct AudioSourceOf(Engine.Audio.AudioSource? source)

@@ -66,6 +66,13 @@ public sealed class BulletTimeTests : IDisposable
         Assert.False(bullet.gameObject.activeSelf);
         Assert.False(controller.pas.isPlaying);
         Assert.Same(Scope, BulletDamageNumbers.DrawingCamera());
+        // The number stands over the head in the view the player has again: the scope's.
+        var numberAt = BulletStage.Head(animal).transform.position - new Vector3(0f, 0.25f, 0f);
+        stage.Step();
+        var offset = BulletStage.Offset(stage.Label(0), numberAt, Scope);
+        Assert.NotNull(offset);
+        Assert.InRange(offset.Value.beside, 0f, 30f);
+        Assert.InRange(offset.Value.above, -10f, 140f);
 
         // The rolls stop with the camera rig.
         var roll = controller.bulletObj.localRotation;
