@@ -27,9 +27,12 @@ public sealed class BulletCameraController : Behaviour
 
     [NoCopy] private Tween? pivotRoll, cameraRoll, fov;
     [NoCopy] private bool motionsPending;
+    [NoCopy] private bool haveBase;
+    [NoCopy] private float baseSpeed, baseRate, baseLifetime;
 
     protected override void OnEnable()
     {
+        PaceSpeedLines();
         if (pas != null) pas.Play();
         if (bulletObj != null)
         {
@@ -45,6 +48,26 @@ public sealed class BulletCameraController : Behaviour
         // The motions start after this frame's updates: the rig comes on as the game slows down, and a tween made
         // now would still take this frame's full-speed time in its first step.
         motionsPending = true;
+    }
+
+    protected override void Update() => PaceSpeedLines();
+
+    /// <summary>
+    /// Particles live in game time, which all but stops in bullet time: the speed lines are sped up by the inverse
+    /// of the time scale, so they stream past at the same pace in real time whatever the scale.
+    /// </summary>
+    private void PaceSpeedLines()
+    {
+        if (pas == null) return;
+        if (!haveBase)
+        {
+            (baseSpeed, baseRate, baseLifetime) = (pas.startSpeed, pas.rateOverTime, pas.startLifetime);
+            haveBase = true;
+        }
+        float k = Time.timeScale > 1e-4f ? 1f / Time.timeScale : 1f;
+        pas.startSpeed = baseSpeed * k;
+        pas.rateOverTime = baseRate * k;
+        pas.startLifetime = baseLifetime / k;
     }
 
     protected override void LateUpdate()

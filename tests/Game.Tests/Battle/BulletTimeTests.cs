@@ -48,6 +48,7 @@ public sealed class BulletTimeTests : IDisposable
 
         // A second of real time is 0.01 s of game time: the view has widened to 80 and the rolls have begun.
         stage.Step(51);
+        Assert.True(controller.pas.particleCount > 10, $"{controller.pas.particleCount} speed lines stream past in real time");
         Assert.Equal(80f, cam.fieldOfView, 3);
         Assert.True(bullet.isFlying);
         // 51 frames of 0.0002 s of game time out of d / 10 × 0.01 s.
