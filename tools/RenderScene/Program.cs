@@ -53,6 +53,7 @@ switch (scene)
     case "fish": FishLineupScene.Build(); break;
     case "fish-bullet": FishLineupScene.BuildBulletTime(); break;
     case "fish-pond": FishPondScene.Build(); break;
+    case "bullet-time" or "bullet-hit": BulletScene.Build(scene); break;
     case var ground when ground.StartsWith("ground", StringComparison.Ordinal): GroundAnimalScene.Build(ground); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
     case var battle when battle.StartsWith("battle-aim:", StringComparison.Ordinal): BattleAimScene.Build(battle["battle-aim:".Length..]); break;

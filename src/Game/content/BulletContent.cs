@@ -6,7 +6,8 @@ namespace Game;
 
 /// <summary>
 /// The bullet content on the Bullet layer: the pooled bullet (model, glow, trail, tip and tail points, its sound
-/// source and the switched-off bullet-time camera rig), the rig alone, and the bullet that sticks in a fish.
+/// source, its <see cref="BulletScript"/> and the switched-off bullet-time camera rig with its
+/// <see cref="BulletCameraController"/>), the rig alone, and the bullet that sticks in a fish.
 /// The meshes, the glow picture and the materials are made once per world and shared.
 /// </summary>
 public static class BulletContent
@@ -121,6 +122,15 @@ public static class BulletContent
         rig.transform.SetParent(root.transform, false);
         rig.gameObject.SetActive(false);
         holder.cameraRig = rig;
+
+        var script = root.AddComponent<BulletScript>();
+        script.SlowCamera = rig.transform;
+        script.bulletObj = rig.bulletObj;
+        script.CameraClone = rig.cameraClone.transform;
+        script.bulletprefub = Resources.Load<GameObject>(BulletPaths.StuckBullet);
+        script.normalshot = Resources.Load<AudioClip>(SoundCatalog.BulletSound("normalshot"));
+        script.groundshot = Resources.Load<AudioClip>(SoundCatalog.BulletSound("groundshot"));
+        script.bulletfly = Resources.Load<AudioClip>(SoundCatalog.BulletSound("bulletfly"));
         return root;
     }
 
@@ -162,6 +172,11 @@ public static class BulletContent
         cam.depth = 20f;
         cam.cullingMask = ~((1 << GameLayers.Gun) | (1 << GameLayers.Fish) | (1 << GameLayers.ShowModel) | (1 << 5));
         rig.cameraClone = cam;
+
+        var controller = root.AddComponent<BulletCameraController>();
+        controller.pas = pas;
+        controller.bulletObj = pivot;
+        controller.CameraClone = camGo.transform;
         return rig;
     }
 
