@@ -6,7 +6,7 @@ namespace RenderScene;
 /// <summary>
 /// The battle's panels over a stage, seen from the scene camera at the first stand point: "battle-display" is the
 /// battle display during play (bullets, score bar with two stars reached, a kill's plate, the aimed animal's
-/// name); "success" the success panel after its stars have been shown; "failure" the failure panel of stage 3.
+/// name); "battle-danger" the opening's "READY" under the danger warning; "success" the success panel after its stars have been shown; "failure" the failure panel of stage 3.
 /// "…:N" picks the stage (default 1). The picture holds still (game time stops) once the moment is reached, so any
 /// later screenshot frame shows it; the log names the frame.
 /// </summary>
@@ -50,7 +50,12 @@ public static class BattleDisplayScene
                 ((Engine.UI.Image)panel.Texr_Bullet.transform.parent!.GetComponent<Engine.UI.Graphic>()!).enabled = true;
                 panel.target_describe_txt.text = "+35";
                 panel.target_describe_icon.enabled = true;
-                if (kind == "failure")
+                if (kind == "battle-danger")
+                {
+                    panel.waring.gameObject.SetActive(true);
+                    step = 4;
+                }
+                else if (kind == "failure")
                 {
                     gm.nowLevel = Math.Max(3, gm.nowLevel);
                     gm.gameState = GameState.Fail;
@@ -75,6 +80,7 @@ public static class BattleDisplayScene
                 }
             }
             else if (step == 3 && t > (kind == "success" ? 7.2f : 4.2f)) step = 9;
+            else if (step == 4 && t > 0.8f) step = 9;
 
             if (step == 9)
             {

@@ -54,7 +54,7 @@ switch (scene)
     case "fish-pond": FishPondScene.Build(); break;
     case var ground when ground.StartsWith("ground", StringComparison.Ordinal): GroundAnimalScene.Build(ground); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
-    case var panels when panels.StartsWith("battle-display", StringComparison.Ordinal) || panels.StartsWith("success", StringComparison.Ordinal)
+    case var panels when panels.StartsWith("battle-", StringComparison.Ordinal) || panels.StartsWith("success", StringComparison.Ordinal)
                          || panels.StartsWith("failure", StringComparison.Ordinal): BattleDisplayScene.Build(panels); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");

@@ -126,7 +126,9 @@ public sealed class BattlePanel : UIBase
         base.OnEnter();
         InitGoal();
         readyTween.SetActive(true);
+        // A battle left while a star was flying or the banner was up starts without them.
         finishTween.SetActive(false);
+        for (int i = 0; i < starParent.transform.childCount; i++) starParent.transform.GetChild(i).gameObject.SetActive(false);
         SetBtnBack(true);
         WinDoScale();
         CanotGetPrice();

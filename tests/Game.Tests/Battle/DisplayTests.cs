@@ -48,6 +48,9 @@ public sealed class DisplayTests
     public void One_kill_from_thirty_to_ninety_percent_raises_the_three_stars_in_successive_frames_and_wins()
     {
         using var w = new DisplayWorld();
+        // The stars start from their anchors as laid out, although the panel was still growing when it started.
+        for (int i = 0; i < 3; i++)
+            Assert.True(Vector3.Distance(w.Panel.list_ExpImage[i].transform.position, w.Panel.list_exp_temp[i]) < 0.01f, $"anchor {i}");
         w.Kill(30);
         w.StepSeconds(1.2f);
         Assert.Equal(0.3f, w.Panel.image_Score.fillAmount, 3);
