@@ -94,6 +94,31 @@ public static class BattleUI
     /// <summary>The painted size for an icon shown <paramref name="size"/> units large (a few steps, so the cache stays small).</summary>
     public static int IconPixels(float size) => size <= 40f ? 48 : size <= 72f ? 96 : size <= 140f ? 160 : 256;
 
+    private static Sprite? glow;
+
+    /// <summary>A round white glow fading smoothly to nothing at its rim; tint it with the image's colour. Painted once per process.</summary>
+    public static Sprite SoftGlow()
+    {
+        if (glow is { } g && !g.texture.destroyed) return g;
+        const int n = 64;
+        var tex = new Texture2D(n, n) { name = "art/battle/soft-glow" };
+        var pixels = new Color32[n * n];
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float r = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                pixels[y * n + x] = new Color(1f, 1f, 1f, r * r * (3f - 2f * r));
+            }
+        }
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        glow = Sprite.Create(tex);
+        glow.name = tex.name;
+        return glow;
+    }
+
     private static Sprite? vignette;
 
     /// <summary>

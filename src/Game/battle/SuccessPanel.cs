@@ -249,8 +249,8 @@ public sealed class SuccessPanel : UIBase
         var panel = PanelLayout.Create<SuccessPanel>(nameof(UIPanelType.SuccessPanel), out _, out var content, new Color(0.02f, 0.04f, 0.06f, 0.62f));
         var window = BattleUI.Window(content, new Vector2(1000f, 760f), "STAGE CLEAR", ArtPalette.Gold);
 
-        BattleUI.Picture("Glow", window, UITheme.CircleSprite, new Vector2(0f, 150f), new Vector2(760f, 380f),
-            new Color(1f, 0.85f, 0.35f, 0.28f));
+        BattleUI.Picture("Glow", window, BattleUI.SoftGlow(), new Vector2(0f, 160f), new Vector2(900f, 420f),
+            new Color(1f, 0.86f, 0.4f, 0.55f));
         panel.guang = UIFactory.CreateRect("guang", window).gameObject.AddComponent<UIBurst>();
         BattleUI.Place((RectTransform)panel.guang.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(10f, 10f));
         panel.guang.looping = true;
