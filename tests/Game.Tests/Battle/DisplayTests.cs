@@ -250,6 +250,40 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void The_end_of_the_game_over_motion_returns_to_the_menu()
+    {
+        using var w = new DisplayWorld(level: 2);
+        w.Gm.gameState = GameState.Die;
+        w.Gm.GameFailure!.Invoke();
+        Assert.Contains("reload 2", w.Links.calls);
+        Assert.Equal(GameState.Menu, w.Gm.gameState);
+    }
+
+    [Fact]
+    public void A_full_bar_locks_the_aim_and_the_Back_button()
+    {
+        using var w = new DisplayWorld();
+        Assert.True(w.Panel.btn_Back.targetGraphic!.raycastTarget);
+        w.Kill(100);
+        w.Step();
+        Assert.True(w.Gm.CantMoveScreen);
+        w.StepSeconds(1.1f);
+        Assert.False(w.Panel.btn_Back.targetGraphic!.raycastTarget);
+        Assert.False(EventSystem.current!.IsPointerOverGameObject(((RectTransform)w.Panel.btn_Back.transform).screenRect.center));
+    }
+
+    [Fact]
+    public void An_attack_that_ends_the_battle_while_the_failure_panel_is_open_closes_it()
+    {
+        using var w = new DisplayWorld(level: 3);
+        w.EmptyTheGun();
+        w.RunUntil(() => w.Top == "FailPanel(Clone)", 3f, "the failure panel");
+        w.Spawner.OnAttackEnd();
+        Assert.Equal("BattlePanel(Clone)", w.Top);
+        Assert.Equal(GameState.Die, w.Gm.gameState);
+    }
+
+    [Fact]
     public void The_bullet_row_follows_the_count_dropping_icons_from_the_front_and_AddBullet_flashes_the_addition()
     {
         using var w = new DisplayWorld();
