@@ -499,7 +499,7 @@ public sealed class BattlePanel : UIBase
             click.clip ??= AudioManager.Instance.getaudio(AudioType.切换);
             click.Play();
         }
-        CameraNightVisionManager.Instance?.TurnToNightMode();
+        NightVision()?.TurnToNightMode();
         infraredbtn.interactable = false;
         float t = NightVisionSeconds;
         while (t > 0f)
@@ -508,10 +508,13 @@ public sealed class BattlePanel : UIBase
             t = MathF.Max(0f, t - Time.deltaTime);
             infraredTime.fillAmount = t * 0.125f;
         }
-        CameraNightVisionManager.Instance?.TurnToNarmal();
+        NightVision()?.TurnToNarmal();
         if (infraredbtn.targetGraphic is Image face) face.sprite = infraredinactivesprite;
         InfraredCR = null;
     }
+
+    private static CameraNightVisionManager? NightVision() =>
+        CameraNightVisionManager.Instance is { } manager && manager != null ? manager : null;
 
     private void StopNightVisionRoutine()
     {
