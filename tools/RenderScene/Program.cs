@@ -57,6 +57,8 @@ switch (scene)
     case var ground when ground.StartsWith("ground", StringComparison.Ordinal): GroundAnimalScene.Build(ground); break;
     case var weapons when weapons.StartsWith("weapon", StringComparison.Ordinal): WeaponScene.Build(weapons); break;
     case var battle when battle.StartsWith("battle-aim:", StringComparison.Ordinal): BattleAimScene.Build(battle["battle-aim:".Length..]); break;
+    case var panels when panels.StartsWith("battle-", StringComparison.Ordinal) || panels.StartsWith("success", StringComparison.Ordinal)
+                         || panels.StartsWith("failure", StringComparison.Ordinal): BattleDisplayScene.Build(panels); break;
     default:
         Console.Error.WriteLine($"Unknown scene '{scene}'.");
         return 2;

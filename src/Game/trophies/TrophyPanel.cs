@@ -56,6 +56,19 @@ public sealed class TrophyPanel : Behaviour
         if (ReferenceEquals(TrophyPanel_, this)) TrophyPanel_ = null;
     }
 
+    /// <summary>
+    /// Marks trophy <paramref name="i"/> owned, with none of its payout time used, and reports the item change.
+    /// Uses nothing of the panel it is called on.
+    /// </summary>
+    public void GetTrophy(int i)
+    {
+        var index = SaveData2.Instance;
+        index.SetTrophyGet(i, true);
+        index.SetTrophyTime(i, 0);
+        if (LogServerManager.Instance is { } analytics && analytics != null)
+            analytics.LogItemChange("Trophy" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "奖杯获得");
+    }
+
     /// <summary>Counts a fish shot; every 20th one joins the aquarium.</summary>
     public void getfish(int fishid)
     {

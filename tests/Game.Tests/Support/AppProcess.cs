@@ -50,7 +50,8 @@ public static class AppProcess
     public static bool DisplayWasLost(AppRun run) =>
         run.ExitCode != 0 && (run.StdOut.Contains("Failed to open display", StringComparison.Ordinal)
             || run.StdErr.Contains("Failed to open display", StringComparison.Ordinal)
-            || run.StdErr.Contains("Xvfb failed to start", StringComparison.Ordinal));
+            || run.StdErr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || run.StdErr.Contains("cannot be opened (no X server there", StringComparison.Ordinal));
 
     private static AppRun RunOnce(IReadOnlyList<string> args, bool underXvfb, IEnumerable<string>? removeEnvironment, TimeSpan? timeout, string? appPath)
     {

@@ -19,6 +19,16 @@ public sealed class AppProcessRetryTests
     }
 
     [Fact]
+    public void A_window_refused_by_a_display_that_went_away_is_a_lost_display_too()
+    {
+        var refused = new AppRun(134, "", "Unhandled exception. Engine.Raylib.DisplayUnavailableException: The X display ':26290' cannot be opened (no X server there, or access refused).\nAborted\n");
+        int calls = 0;
+        var result = AppProcess.RetryWhenTheDisplayWasLost(() => ++calls == 1 ? refused : Good);
+        Assert.Equal(2, calls);
+        Assert.Same(Good, result);
+    }
+
+    [Fact]
     public void Any_other_failure_is_returned_at_once()
     {
         int calls = 0;
