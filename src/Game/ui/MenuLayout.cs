@@ -189,20 +189,40 @@ public static class MenuLayout
         Place(cracks, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(-120f, 60f));
         float[] angles = [8f, 47f, 95f, 141f, 188f, 226f, 262f, 318f];
         float[] lengths = [900f, 620f, 760f, 540f, 980f, 700f, 580f, 820f];
+        float[] bends = [-9f, 12f, -6f, 14f, -11f, 7f];
         for (int i = 0; i < angles.Length; i++)
         {
-            var line = UIFactory.CreateImage("Crack" + i, cracks, new Color(1f, 1f, 1f, 0.75f));
-            line.raycastTarget = false;
-            var lr = line.rectTransform;
-            lr.anchorMin = lr.anchorMax = new Vector2(0.5f, 0.5f);
-            lr.pivot = new Vector2(0f, 0.5f);
-            lr.sizeDelta = new Vector2(lengths[i], i % 2 == 0 ? 5f : 3f);
-            lr.anchoredPosition = Vector2.Zero;
-            lr.localRotation = Quaternion.Euler(0f, 0f, angles[i]);
+            // Each crack runs out in three bent pieces, thinning towards its end.
+            var point = Vector2.Zero;
+            for (int k = 0; k < 3; k++)
+            {
+                float angle = angles[i] + (k == 0 ? 0f : bends[(i + k) % bends.Length]);
+                float length = lengths[i] / 3f;
+                var piece = UIFactory.CreateImage($"Crack{i}_{k}", cracks, new Color(1f, 1f, 1f, 0.8f - 0.15f * k));
+                piece.raycastTarget = false;
+                var lr = piece.rectTransform;
+                lr.anchorMin = lr.anchorMax = new Vector2(0.5f, 0.5f);
+                lr.pivot = new Vector2(0f, 0.5f);
+                lr.sizeDelta = new Vector2(length + 2f, (i % 2 == 0 ? 6f : 4f) - k * 1.2f);
+                lr.anchoredPosition = point;
+                lr.localRotation = Quaternion.Euler(0f, 0f, angle);
+                float rad = angle * MathF.PI / 180f;
+                point += new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * length;
+            }
         }
-        var impact = UIFactory.CreateImage("Impact", cracks, Color.white, ProceduralArt.Icon(ArtIcon.Close, 96));
-        impact.raycastTarget = false;
-        Place(impact.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 90f), Vector2.Zero);
+        // A ring of short cracks around the point of impact.
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = i * 36f + 18f;
+            float rad = angle * MathF.PI / 180f;
+            var chip = UIFactory.CreateImage("Ring" + i, cracks, new Color(1f, 1f, 1f, 0.6f));
+            chip.raycastTarget = false;
+            var cr = chip.rectTransform;
+            cr.anchorMin = cr.anchorMax = new Vector2(0.5f, 0.5f);
+            cr.sizeDelta = new Vector2(70f, 3f);
+            cr.anchoredPosition = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * 75f;
+            cr.localRotation = Quaternion.Euler(0f, 0f, angle + 90f);
+        }
         cracks.gameObject.SetActive(false);
         menu.M_FailImage = cracks.gameObject;
     }

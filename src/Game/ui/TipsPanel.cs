@@ -80,12 +80,13 @@ public sealed class TipsPanel : UIBase
         strip.raycastTarget = false;
         var rt = strip.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(1100f, 110f);
-        rt.anchoredPosition = new Vector2(0f, 160f);
+        rt.sizeDelta = new Vector2(1400f, 110f);
+        rt.anchoredPosition = new Vector2(0f, 330f);
         panel.tipsImage = strip;
-        panel.tipsText = UIFactory.CreateText("tipsText", rt, "", 44f, ArtPalette.Cream);
+        panel.tipsText = UIFactory.CreateText("tipsText", rt, "", 42f, ArtPalette.Cream);
         panel.tipsText.fontStyle = FontStyle.Bold;
         panel.tipsText.effect = TextEffect.Shadow;
+        panel.tipsText.horizontalOverflow = HorizontalWrapMode.Overflow;
         UICanvasRoot.Stretch(panel.tipsText.rectTransform);
         return panel.gameObject;
     }
