@@ -29,6 +29,9 @@ public sealed class PausePanel : Behaviour
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True while the desktop pause holds the game; input readers of the battle can ignore the pointer then.</summary>
+    public static bool GamePaused => FindObjectOfType<PausePanel>() is { IsPaused: true } panel && panel != null;
+
     /// <summary>True while an advertisement or the ad SDK's own screen is showing.</summary>
     public static bool AdShowing =>
         FindObjectOfType<AdOverlay>() is { IsClosed: false } ad && ad != null

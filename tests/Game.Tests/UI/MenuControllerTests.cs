@@ -134,7 +134,13 @@ public sealed class MenuControllerTests : IDisposable
         var bar = w.Menu.tr_DownPanel!;
         var header = w.Menu.tr_Header!;
 
+        var audio = AudioManager.Instance;
+        w.Menu.ShowDownPanel(0f);   // at rest already: nothing moves, the menu music plays
+        Assert.True(audio.bgm!.isPlaying);
+        Assert.Equal(Vector2.Zero, bar.anchoredPosition);
+
         w.Menu.HideDownPanel(0.5f);
+        Assert.False(audio.bgm.isPlaying);
         w.Test.StepSeconds(0.25f);
         Assert.InRange(bar.anchoredPosition.Y, -155f, -1f);
         w.Test.StepSeconds(0.3f);
@@ -147,6 +153,9 @@ public sealed class MenuControllerTests : IDisposable
 
         w.Menu.GameFailedExit();
         w.Menu.ShowDownPanel(0f);
+        Assert.True(audio.bgm.isPlaying);
+        Assert.Same(audio.getaudio(AudioType.鱼缸BGM), audio.bgm.clip);
+        Assert.NotNull(audio.bgm.clip);
         Assert.Equal(Vector2.Zero, bar.anchoredPosition);
         Assert.Equal(Vector2.Zero, header.anchoredPosition);
         Assert.Equal(new Vector2(0f, 40f), bg.rectTransform.anchoredPosition);
@@ -201,8 +210,14 @@ public sealed class MenuControllerTests : IDisposable
         Assert.Same(w.Menu.tr_Header, select.parent);
         Assert.Same(w.Menu.btn_Stage, w.Menu.LastClick);
 
+        w.Stage.MyLoadScene(1, null, null);
+        w.Test.Step();
+        int mask = w.Gm.sceneCamera!.cullingMask;
+        Assert.NotEqual(0, mask);
+
         var page = w.Menu.LastOpen;
         w.Tap((RectTransform)w.Menu.btn_Stage.transform);
+        Assert.Equal(mask, w.Gm.sceneCamera.cullingMask);   // the scene stays drawn behind the stage page
         Assert.Same(page, w.Menu.LastOpen);
         Assert.True(page!.activeSelf);
         Assert.Same(w.Menu.btn_Stage.transform, select.parent);

@@ -26,7 +26,7 @@ public sealed class PausePanelTests : IDisposable
         UIManager.Instance.PushPanel(UIPanelType.BattlePanel);
         Time.timeScale = scale;
         w.Test.Host.PressKey(KeyCode.Escape);
-        Assert.True(pause.IsPaused);
+        Assert.True(pause.IsPaused && PausePanel.GamePaused);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(pause.window.activeInHierarchy);
         Assert.Equal(["BattlePanel(Clone)"], UIManager.Instance.panelStack.Select(p => p.gameObject.name));
@@ -36,7 +36,7 @@ public sealed class PausePanelTests : IDisposable
         Assert.Equal(before, Time.time);
 
         w.Test.Host.PressKey(KeyCode.Escape);
-        Assert.False(pause.IsPaused);
+        Assert.False(pause.IsPaused || PausePanel.GamePaused);
         Assert.Equal(scale, Time.timeScale);
         Assert.False(pause.window.activeInHierarchy);
     }
