@@ -33,10 +33,10 @@ public static class MenuLayout
 
         var home = UICanvasRoot.Stretch(UIFactory.CreateRect(HomeName, bg));
         home.SetAsFirstSibling();
+        // The menu is on the canvas before the pages are built; it wakes, before them, when the canvas is switched on.
+        var menu = canvasObject.AddComponent<UIController>();
         var pages = UICanvasRoot.Stretch(UIFactory.CreateRect("Pages", home));
         var stage = StagePanel.BuildPage(pages);
-
-        var menu = canvasObject.AddComponent<UIController>();
         menu.list_HomePanel = [null, null, stage.Page, null, null, null];
         BuildHeader(menu, home);
         BuildBar(menu, home);
