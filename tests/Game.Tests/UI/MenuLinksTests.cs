@@ -72,8 +72,8 @@ public sealed class MenuLinksTests : IDisposable
         w.Gm.gunObj = gun;
 
         w.Gm.FailBackToMain();
+        w.Test.StepSeconds(3f);   // long enough for a fade through black
         journal.Add("returned");
-        w.Test.Step();
 
         var scene = w.World.Scenes.ActiveScene;
         Assert.NotSame(firstScene, scene);
@@ -97,6 +97,7 @@ public sealed class MenuLinksTests : IDisposable
         w.Links.ReloadStageForMenu(2,
             () => order.Add("black"),
             () => order.Add($"fade out, bar at {w.Menu.tr_DownPanel!.anchoredPosition.Y}, overlay {w.Menu.M_GameFailedCanvasGroup!.alpha}"));
+        w.Test.StepSeconds(3f);
         Assert.Equal(["black", "fade out, bar at 0, overlay 0"], order);
         Assert.Equal(2, w.Stage.scendDataHid!.id);
     }
