@@ -21,6 +21,8 @@ public sealed class AppOptions
     public bool UiGallery { get; private set; }
     /// <summary>Shows an ad screen over the game: "rewarded", "interstitial", "consent" or "debugger".</summary>
     public string? AdDemo { get; private set; }
+    /// <summary>Shows the menu with one of its overlays over the first stage: "menu", "pause", "tip" or "fail".</summary>
+    public string? MenuDemo { get; private set; }
     /// <summary>Show the content viewer (scenes, animals, fish, weapons) instead of the game.</summary>
     public bool Viewer { get; private set; }
     /// <summary>The viewer's first page ("scene:2", "animals", "animal:Deer", "fish:Trout", "weapon:SR01" …).</summary>
@@ -48,6 +50,8 @@ public sealed class AppOptions
           --ui-gallery            show the interface gallery (every control and picture) instead of the game
           --ad-demo KIND          show an ad screen over the game as soon as it can: rewarded, interstitial,
                                   consent (the consent question) or debugger (the ad SDK's own screen)
+          --menu-demo KIND        show the menu over the first stage with one of its overlays: menu (none), pause
+                                  (the desktop pause window), tip (a tip) or fail (the failure overlay)
           --viewer                show the content viewer (every scene, animal, fish and gun) instead of the game;
                                   Left/Right change the page, Up/Down the clip, Space stops the turntable
           --viewer-item KEY       the viewer's first page: scene:N, stage-N, animals, animal:NAME, fishes, fish:NAME,
@@ -105,6 +109,15 @@ public sealed class AppOptions
                         return null;
                     }
                     o.AdDemo = demo;
+                    break;
+                case "--menu-demo":
+                    string? menuDemo = Value();
+                    if (menuDemo is null || !Game.MenuDemo.Modes.Contains(menuDemo))
+                    {
+                        error = $"--menu-demo needs {string.Join(", ", Game.MenuDemo.Modes)}, not '{menuDemo}'.";
+                        return null;
+                    }
+                    o.MenuDemo = menuDemo;
                     break;
                 case "--viewer":
                     o.Viewer = true;

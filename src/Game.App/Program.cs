@@ -140,6 +140,7 @@ internal static class Program
             DeepLinkSource.Of(world).StartupLink = options.DeepLink;
             GameBoot.Start(world);
             if (options.AdDemo is { } demo) AdDemo.Start(world, demo);
+            if (options.MenuDemo is { } menuDemo) MenuDemo.Start(world, menuDemo);
         }
     }
 

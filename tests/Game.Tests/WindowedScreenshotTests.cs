@@ -5,10 +5,8 @@ namespace Game.Tests;
 /// <summary>Runs the game in a real window on a virtual display and checks the picture it wrote.</summary>
 public sealed class WindowedScreenshotTests
 {
-    private const int Tolerance = 3;
-
     [XvfbFact]
-    public void Boot_screen_screenshot_shows_the_clear_colour_at_the_corners_and_text_in_the_middle()
+    public void Game_screenshot_shows_the_menu_header_and_bottom_bar()
     {
         using var dir = new TempDir();
         string shot = dir.File("shots", "shot.png");
@@ -22,17 +20,13 @@ public sealed class WindowedScreenshotTests
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        var (r, g, b, _) = GameBoot.BackgroundColor.ToBytes();
-        foreach (var (x, y) in new[] { (4, 4), (1275, 4), (4, 715), (1275, 715), (640, 40) })
-        {
-            var p = image[x, y];
-            Assert.True(Near(p, (r, g, b)), $"pixel ({x}, {y}) is {p}, expected the clear colour ({r}, {g}, {b})");
-        }
-
-        // The overlay text sits in the middle band; nothing is drawn in the top quarter.
-        Assert.Equal(0, CountNotBackground(image, 0, image.Height / 4, (r, g, b)));
-        Assert.True(CountNotBackground(image, image.Height / 3, image.Height * 2 / 3, (r, g, b)) > 2000,
-            "the title and status lines are missing from the middle of the picture");
+        // The header's gold coin at the top right and the orange stage button in the middle of the bottom bar;
+        // whatever scene is behind the menu, neither colour is in the other's place.
+        static bool Gold((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 150 && p.b < 90;
+        static bool Orange((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g is > 80 and < 150 && p.b < 70;
+        Assert.True(Count(image, 960, 1100, 0, 90, Gold) > 300, "the header's coin is missing");
+        Assert.True(Count(image, 420, 660, 630, 715, Orange) > 3000, "the chosen stage button is missing");
+        Assert.Equal(0, Count(image, 0, 400, 630, 715, Orange));
 
         var log = File.ReadAllText(dir.File("logs", "game.log"));
         Assert.Contains("Screenshot written to", log);
@@ -40,15 +34,12 @@ public sealed class WindowedScreenshotTests
         Assert.Contains("Boot scene: quit notice received.", log);
     }
 
-    private static bool Near((byte r, byte g, byte b, byte a) p, (byte r, byte g, byte b) c) =>
-        Math.Abs(p.r - c.r) <= Tolerance && Math.Abs(p.g - c.g) <= Tolerance && Math.Abs(p.b - c.b) <= Tolerance;
-
-    private static int CountNotBackground(PngImage image, int fromRow, int toRow, (byte r, byte g, byte b) background)
+    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte r, byte g, byte b, byte a), bool> test)
     {
         int n = 0;
-        for (int y = fromRow; y < toRow; y++)
-            for (int x = 0; x < image.Width; x++)
-                if (!Near(image[x, y], background)) n++;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(image[x, y])) n++;
         return n;
     }
 }

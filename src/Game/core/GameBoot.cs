@@ -50,7 +50,8 @@ public static class GameBoot
     /// The root that survives scene loads, with its services in start-up order: the save service first (it makes
     /// the save file on a first run before anything reads the saved progress), then the pool, the game manager with
     /// its "BulletPool" child and the scene camera, the audio service, the analytics reporter, the deep-link receiver
-    /// and the ad service (its SDK set up from the build settings first).
+    /// and the ad service (its SDK set up from the build settings first); then the panel manager, the main menu on
+    /// the canvas "UICanvas" (which opens on the stage page), the desktop pause, and the manager's links to them.
     /// </summary>
     public static GameObject CreatePersistentRoot()
     {
@@ -76,6 +77,10 @@ public static class GameBoot
         Child(rootTransform, "DeepLink").AddComponent<DeepLink>();
         AdSdkSettings.Apply(World.Current);
         Child(rootTransform, "MaxAdManager").AddComponent<MaxAdManager>();
+        Child(rootTransform, "UIManager").AddComponent<UIManager>();
+        MenuLayout.Build(rootTransform);
+        PausePanel.Create(rootTransform);
+        manager.links = new MenuLinks();
         return root;
     }
 

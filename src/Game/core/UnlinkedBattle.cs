@@ -54,8 +54,14 @@ public sealed class UnlinkedBattle : IBattleLinks
 
     public void ReloadStageForMenu(int level, Action onBlack, Action onFadeOut)
     {
-        if (WaveManager._instance is { } spawner && spawner != null) spawner.DisableAnimals();
+        DisableSpawnerAnimals();
         onBlack();
         onFadeOut();
+    }
+
+    /// <summary>Makes the current spawner's animals unhittable, when there is a spawner.</summary>
+    public static void DisableSpawnerAnimals()
+    {
+        if (WaveManager._instance is { } spawner && spawner != null) spawner.DisableAnimals();
     }
 }
