@@ -40,7 +40,7 @@ public sealed class StageListTests
     }
 
     [Theory]
-    [InlineData(0, 4f)]      // a real drag to stage 5 with only stage 1 open springs back to 1
+    [InlineData(0, 4f)]      // a drag to stage 5 with only stage 1 open springs back to 1
     [InlineData(3, 0.3f)]    // a short drag settles back on the loaded stage 4
     [InlineData(3, 2f)]      // and a long one springs back to it from stage 6
     public void Settling_on_the_loaded_stage_loads_nothing(int completed, float entries)
@@ -51,7 +51,7 @@ public sealed class StageListTests
         w.DragList(entries, release: false);
         Assert.True(w.Panel.isMoving);
         Assert.Equal(open + (int)MathF.Round(entries), w.List.CurSnapNearestItemIndex);
-        w.Test.Host.Input.Release(w.ListCentre);
+        w.Test.Host.Input.Release(w.ListCentre - new Vector2(entries * 250f / w.UnitsPerPixel, 0f));
         w.Settle();
 
         Assert.False(w.Panel.isMoving);
@@ -67,7 +67,7 @@ public sealed class StageListTests
         using var w = new StagePageWorld();
         w.Panel.SetUnLockLevel(true);
 
-        w.DragList(5f);
+        w.FlingList(5f);
         w.Settle();
         w.Test.StepSeconds(2f);
 

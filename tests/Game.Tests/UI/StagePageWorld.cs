@@ -44,12 +44,27 @@ public sealed class StagePageWorld : IDisposable
     /// <summary>Canvas units along the list for one screen pixel.</summary>
     public float UnitsPerPixel => 1f / Canvas.scaleFactor;
 
-    /// <summary>Drags the list from its centre by <paramref name="entries"/> entry widths (positive: towards later stages).</summary>
+    /// <summary>
+    /// Drags the list from its centre by <paramref name="entries"/> entry widths (positive: towards later stages) and,
+    /// unless told not to, holds still until the fling has died away before letting go.
+    /// </summary>
     public void DragList(float entries, bool release = true)
     {
         float pixels = entries * 250f / UnitsPerPixel;
         var from = ListCentre;
-        Test.Host.Drag(from, from - new Vector2(pixels, 0f), 10, release);
+        var to = from - new Vector2(pixels, 0f);
+        Test.Host.Drag(from, to, 10, release: false);
+        if (!release) return;
+        Test.Step(30);
+        Test.Host.Input.Release(to);
+        Test.Step();
+    }
+
+    /// <summary>A quick swipe released at its end, so the list flies on.</summary>
+    public void FlingList(float entries)
+    {
+        float pixels = entries * 250f / UnitsPerPixel;
+        Test.Host.Drag(ListCentre, ListCentre - new Vector2(pixels, 0f), 6);
     }
 
     /// <summary>Steps until the list has snapped and no routine of the page is loading (at most 10 s of game time).</summary>
