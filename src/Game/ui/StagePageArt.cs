@@ -58,8 +58,8 @@ public static class StagePageArt
         const int w = 128, h = 96;
         var c = new ArtCanvas(w, h);
         c.Fill(ArtPath.RoundedRect(2f, 2f, w - 4f, h - 4f, 26f),
-            ArtPaint.Vertical(0f, h, new Color(0.07f, 0.16f, 0.2f, 0.55f), new Color(0.02f, 0.05f, 0.07f, 0.75f)));
-        c.Stroke(ArtPath.RoundedRect(3f, 3f, w - 6f, h - 6f, 25f), ArtPalette.WithAlpha(ArtPalette.Cream, 0.35f), 2f);
+            ArtPaint.Vertical(0f, h, new Color(0.16f, 0.3f, 0.34f, 0.88f), new Color(0.05f, 0.11f, 0.14f, 0.92f)));
+        c.Stroke(ArtPath.RoundedRect(3f, 3f, w - 6f, h - 6f, 25f), ArtPalette.WithAlpha(ArtPalette.Cream, 0.5f), 2.5f);
         return Sprite.Create(c.ToTexture("art/stage/model-frame"), new Vector4(30f, 30f, 30f, 30f));
     });
 

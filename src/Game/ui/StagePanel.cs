@@ -33,7 +33,15 @@ public sealed class StagePanel : UIBase
     // Geometry of the list: entries 250 units apart in a view 860 wide, so the start offset of 188 leaves the
     // current entry nearest the middle, two neighbours on each side show, and they sit 250 and 500 units away.
     private const float ItemSpacing = 250f, ListWidth = 860f, ListHeight = 300f;
-    private const float ModelTurnDegreesPerSecond = 24f;
+    /// <summary>The model swings slowly either side of a side-on view, so the gun always shows its length.</summary>
+    private const float ModelSwingDegrees = 38f, ModelSwingPerSecond = 0.55f;
+    /// <summary>
+    /// The showcase light: lights are chosen per layer by intensity, so it is set above the stages' own showcase
+    /// light (1.3) with its colour scaled down to an effective strength of about 1.2. It is on only with the page.
+    /// </summary>
+    private const float ModelLightIntensity = 2f;
+    /// <summary>The longest a gun's picture may be (side-on), and the tallest, in world units in front of the model camera.</summary>
+    private const float ModelLength = 1.3f, ModelHeight = 0.5f;
     private static readonly Vector3 ModelStagePosition = new(0f, -3000f, 0f);
 
     /// <summary>Parent of the weapon models; its children, in order, are <see cref="list_WeaponModel"/>.</summary>
@@ -69,7 +77,7 @@ public sealed class StagePanel : UIBase
 
     private GameObject? modelStage;
     private PList<int>? followedWeapons;
-    private float modelYaw;
+    private float modelClock;
 
     /// <summary>The page itself (the menu's page 2), the first child of the object that carries this panel.</summary>
     public GameObject Page => transform.GetChild(0).gameObject;
@@ -264,6 +272,15 @@ public sealed class StagePanel : UIBase
             foreach (var record in weapons)
                 if (DisplayModel(record) is { } model) model.transform.SetParent(content.transform, false);
 
+        var lightObject = new GameObject("ModelLight");
+        lightObject.transform.SetParent(stage.transform, false);
+        lightObject.transform.localRotation = Quaternion.Euler(38f, 25f, 0f);
+        var light = lightObject.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.cullingMask = 1 << GameLayers.ShowModel;
+        light.intensity = ModelLightIntensity;
+        light.color = new Color(1f, 0.97f, 0.92f) * (1.2f / ModelLightIntensity);
+
         var cameraObject = new GameObject("ModelCamera");
         cameraObject.transform.SetParent(stage.transform, false);
         cameraObject.transform.localPosition = new Vector3(0f, 0.32f, -1.55f);
@@ -301,10 +318,11 @@ public sealed class StagePanel : UIBase
             rig.hold.localPosition = Vector3.Zero;
             rig.hold.localRotation = Quaternion.identity;
             if (rig.scopeOverlay != null) rig.scopeOverlay.SetActive(false);
-            float scale = rig.weaponType switch { WeaponType.Pistol => 2.4f, WeaponType.SMG => 1.45f, _ => 1f };
+            // Every gun fills the picture alike: its length to the width, unless that makes it too tall.
+            var size = rig.body.bounds.size;
+            float scale = MathF.Min(ModelLength / MathF.Max(size.X, 1e-3f), ModelHeight / MathF.Max(size.Y, 1e-3f));
             gun.transform.localScale = new Vector3(scale);
-            var centre = rig.body.bounds.center;
-            gun.transform.position -= centre;
+            gun.transform.position -= rig.body.bounds.center;
         }
         return gun;
     }
@@ -412,8 +430,9 @@ public sealed class StagePanel : UIBase
         if (modelStage != null && modelStage.activeSelf != showing) modelStage.SetActive(showing);
         if (showing && modelContent != null)
         {
-            modelYaw = (modelYaw + ModelTurnDegreesPerSecond * Time.deltaTime) % 360f;
-            modelContent.localRotation = Quaternion.Euler(0f, modelYaw, 0f);
+            modelClock += Time.deltaTime;
+            float yaw = ModelSwingDegrees * MathF.Sin(modelClock * ModelSwingPerSecond * MathF.Tau * 0.5f);
+            modelContent.localRotation = Quaternion.Euler(0f, yaw, 0f);
         }
         if (listView2 == null) return;
         LevelItem? nearest = null;

@@ -64,4 +64,19 @@ public sealed class StagePlayTests
         w.Panel.RefreshFirstPurchaseObj();
         Assert.False(w.Panel.firstPurechaseObj.activeSelf);
     }
+
+    [Fact]
+    public void The_page_plays_the_aquarium_music_and_can_hold_its_volume()
+    {
+        using var w = new StagePageWorld();
+        var audio = AudioManager.Instance;
+        Assert.NotNull(audio.bgm);
+        Assert.Same(audio.getaudio(AudioType.鱼缸BGM), audio.bgm!.clip);
+
+        w.Panel.AudioValue = 0.3f;
+        w.Panel.AudioText = true;
+        audio.ChangeBgmVolume(0.9f);
+        w.Test.Step();
+        Assert.Equal(0.3f, audio.bgm.volume);
+    }
 }
