@@ -52,7 +52,9 @@ public sealed class StageLoadTests
         string? loaded = null;
         SceneManager.sceneLoaded += (scene, _) => loaded = scene.name;
 
-        // The success panel's call: the list jumps to the stage and the snap end makes it current.
+        // The success panel's call, made while the battle has the page hidden: the list jumps to the stage and the
+        // snap end makes it current.
+        if (state != GameState.Menu) w.Panel.Page.SetActive(false);
         w.Panel.MoveToLevel(6);
         Assert.Equal(6, w.Gm.nowLevel);
         Assert.Equal(6, w.List.CurSnapNearestItemIndex);
