@@ -17,6 +17,8 @@ public sealed class LevelItem : Behaviour
     public GameObject? mContentRootObj;
     /// <summary>The ring round the badge.</summary>
     public Image? bg;
+    /// <summary>A small padlock on the badge of a stage that cannot be played yet (beyond the one after the highest completed).</summary>
+    public GameObject? lockMark;
 
     /// <summary>The node holding the three star slots: the parent of the first star's parent.</summary>
     public GameObject? StarGroup => starList.Count > 0 ? starList[0].transform.parent?.parent?.gameObject : null;
@@ -34,6 +36,7 @@ public sealed class LevelItem : Behaviour
         }
         if (mContentRootObj != null) mContentRootObj.SetActive(true);
         if (text_Level != null) text_Level.text = stage.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (lockMark != null) lockMark.SetActive(stage.id > (SaveData.Instance?.CompleteLevel ?? 0) + 1);
         SetStarCount(SaveData2.Instance.List_LevelStarCount.TryGetValue(stage.id, out int stars) ? stars : 0);
     }
 

@@ -125,7 +125,7 @@ public sealed class StagePanel : UIBase
         var weapon = UIFactory.CreateRect("Weapon", page);
         weapon.anchorMin = weapon.anchorMax = new Vector2(0.5f, 0f);
         weapon.sizeDelta = new Vector2(820f, 300f);
-        weapon.anchoredPosition = new Vector2(-240f, 350f);
+        weapon.anchoredPosition = new Vector2(-240f, 370f);
         var frame = UIFactory.CreateImage("ModelFrame", weapon, Color.white, StagePageArt.ModelFrame);
         frame.raycastTarget = false;
         frame.rectTransform.sizeDelta = new Vector2(580f, 290f);
@@ -154,7 +154,7 @@ public sealed class StagePanel : UIBase
         var play = UIFactory.CreateImage("btn_Play", page, Color.white, ProceduralArt.Button(ButtonStyle.Success, 200, 80, 24));
         play.rectTransform.anchorMin = play.rectTransform.anchorMax = new Vector2(0.5f, 0f);
         play.rectTransform.sizeDelta = new Vector2(400f, 150f);
-        play.rectTransform.anchoredPosition = new Vector2(500f, 350f);
+        play.rectTransform.anchoredPosition = new Vector2(500f, 370f);
         btn_Play = UIFactory.AddButton(play.gameObject);
         var playIcon = UIFactory.CreateImage("Icon", play.rectTransform, Color.white, ProceduralArt.Icon(ArtIcon.Play, 96));
         playIcon.raycastTarget = false;
@@ -234,6 +234,12 @@ public sealed class StagePanel : UIBase
         number.rectTransform.sizeDelta = new Vector2(190f, 120f);
         number.rectTransform.anchoredPosition = new Vector2(0f, 2f);
         item.text_Level = number;
+
+        var padlock = UIFactory.CreateImage("Lock", badge.rectTransform, Color.white, ProceduralArt.Icon(ArtIcon.Lock, 64));
+        padlock.raycastTarget = false;
+        padlock.rectTransform.sizeDelta = new Vector2(58f, 58f);
+        padlock.rectTransform.anchoredPosition = new Vector2(66f, -66f);
+        item.lockMark = padlock.gameObject;
 
         var group = UIFactory.CreateRect("StarGroup", content);
         group.sizeDelta = new Vector2(220f, 80f);

@@ -20,6 +20,9 @@ public sealed class StageListTests
         Assert.Equal(expected, w.List.CurSnapNearestItemIndex);
         Assert.Equal(0f, w.List.GetShownItemByItemIndex(expected)!.DistanceWithViewPortSnapCenter, 3);
         Assert.Equal(expected.ToString(), w.Entry(expected)!.text_Level!.text);
+        // Stages beyond the open one carry a padlock.
+        Assert.False(w.Entry(expected)!.lockMark!.activeSelf);
+        Assert.True(w.Entry(expected + 1)!.lockMark!.activeSelf);
         // Opening loads exactly the current stage's scene, once.
         Assert.Equal(["场景" + stage.Scene], w.LoadedScenes);
     }
