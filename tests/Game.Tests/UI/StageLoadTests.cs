@@ -12,11 +12,13 @@ public sealed class StageLoadTests
     public void MyLoadScene_fades_to_black_runs_both_actions_in_order_and_records_the_stage_after()
     {
         using var w = new StagePageWorld(s => s.CompleteLevel = 9);
+        // As when a lost battle goes back to the menu: the page is hidden until the fade-out starts, the cover is not.
+        w.Panel.Page.SetActive(false);
         var events = new List<string>();
         var before = SceneManager.GetActiveScene();
         SceneManager.sceneLoaded += (scene, _) => events.Add($"loaded {scene.name} cover {Cover(w).color.a:0.00}");
 
-        w.Panel.MyLoadScene(6, () => events.Add($"black {Cover(w).color.a:0.00} same scene {SceneManager.GetActiveScene() == before}"),
+        w.Panel.MyLoadScene(6, () => events.Add($"black {Cover(w).color.a:0.00} shown {Cover(w).gameObject.activeInHierarchy} same scene {SceneManager.GetActiveScene() == before}"),
             () => events.Add($"clearing {Cover(w).color.a:0.00} new scene {SceneManager.GetActiveScene() != before}"));
         w.Test.StepSeconds(0.25f);
         float halfway = Cover(w).color.a;
@@ -24,7 +26,7 @@ public sealed class StageLoadTests
         w.Test.StepSeconds(2f);
 
         Assert.InRange(halfway, 0.1f, 0.95f);
-        Assert.Equal(["black 1.00 same scene True", "loaded 场景2 cover 1.00", "clearing 1.00 new scene True"], events);
+        Assert.Equal(["black 1.00 shown True same scene True", "loaded 场景2 cover 1.00", "clearing 1.00 new scene True"], events);
         Assert.Equal(0f, Cover(w).color.a, 3);
         Assert.False(Cover(w).gameObject.activeSelf);
         Assert.Equal(6, w.Panel.scendDataHid!.id);
