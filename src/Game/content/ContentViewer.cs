@@ -39,6 +39,7 @@ public sealed class ContentViewer : Behaviour
     private int stateIndex;
     private float stateTimer;
     private GameObject? gun;
+    private Canvas? stagePageCanvas;
 
     /// <summary>The pages in order.</summary>
     public IReadOnlyList<ViewerPage> Pages => pages;
@@ -154,6 +155,8 @@ public sealed class ContentViewer : Behaviour
         cycling = null;
         cycleStates.Clear();
         gun = null;
+        if (stagePageCanvas != null) Destroy(stagePageCanvas.gameObject);
+        stagePageCanvas = null;
         viewCamera.enabled = true;
         var page = pages[index];
         title.text = page.title;
@@ -215,10 +218,36 @@ public sealed class ContentViewer : Behaviour
             case ViewerPageKind.Animal: PopulateSingle(AnimalModel(page.animal!)); break;
             case ViewerPageKind.Fish: PopulateSingle(FishModel(page.animal!)); break;
             case ViewerPageKind.Weapon: PopulateWeapon(page.weapon!); break;
+            case ViewerPageKind.StagePage: PopulateStagePage(); break;
         }
     }
 
     // ---- pages ----
+
+    /// <summary>
+    /// The stage page on a menu canvas of its own, with a few stages won and weapons owned (in memory only: the
+    /// viewer never writes the saved progress); the page loads the stage it opens on behind itself.
+    /// </summary>
+    private void PopulateStagePage()
+    {
+        if (SaveData.Instance is { } save)
+        {
+            if (save.CompleteLevel < 3)
+            {
+                save.CompleteLevel = 3;
+                SaveData2.Instance.SetLevelStarCount(1, 3);
+                SaveData2.Instance.SetLevelStarCount(2, 2);
+                SaveData2.Instance.SetLevelStarCount(3, 1);
+            }
+            if (save.List_WeaponGot.Count == 0)
+            {
+                save.List_WeaponGot.AddRange([0, 3, 4]);
+                save.nowSelectWeapon = 4;
+            }
+        }
+        stagePageCanvas = UICanvasRoot.Create(transform);
+        StagePanel.BuildPage(stagePageCanvas.transform);
+    }
 
     private void PopulateScene()
     {

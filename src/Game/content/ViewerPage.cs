@@ -1,6 +1,6 @@
 namespace Game;
 
-public enum ViewerPageKind { Scene, AnimalLineup, Animal, FishLineup, Fish, WeaponLineup, Weapon, Stage }
+public enum ViewerPageKind { Scene, AnimalLineup, Animal, FishLineup, Fish, WeaponLineup, Weapon, Stage, StagePage }
 
 /// <summary>One page of the content viewer: what it shows and the scene it shows it in.</summary>
 public sealed class ViewerPage
@@ -38,6 +38,8 @@ public sealed class ViewerPage
         pages.Add(new ViewerPage { kind = ViewerPageKind.WeaponLineup, key = "weapons", title = "Weapons" });
         foreach (var w in WeaponRecords())
             pages.Add(new ViewerPage { kind = ViewerPageKind.Weapon, key = "weapon:" + w.model_name, title = $"{w.name}  ·  {w.Type}", weapon = w });
+        // The menu's stage page over the stage it opens on.
+        pages.Add(new ViewerPage { kind = ViewerPageKind.StagePage, key = "stage-page", title = "Stage page", sceneName = ContentPaths.Scene(1) });
         return pages;
     }
 
