@@ -57,10 +57,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             RenderCameras(world);
             ui.Render(world);
             OverlayPass.Run(world, draw2D);
+            var capture = world.FindSystem<ScreenCapture>();
+            if (capture?.Take() is { } asked) pendingScreenshot = asked;
             if (pendingScreenshot is { } path)
             {
                 pendingScreenshot = null;
-                Capture(path);
+                if (Capture(path)) capture?.ReportWritten(path);
             }
         }
         finally
@@ -76,7 +78,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Frees the GPU copies; call before the window closes.</summary>
     public void Dispose() => scene.Dispose();
 
-    private void Capture(string path)
+    private bool Capture(string path)
     {
         bool ok = false;
         try
@@ -99,5 +101,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Log.Error($"Screenshot failed: {ex.Message}");
         }
         ScreenshotTaken?.Invoke(path, ok);
+        return ok;
     }
 }

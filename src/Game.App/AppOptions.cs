@@ -31,6 +31,8 @@ public sealed class AppOptions
     public bool ViewerHideUi { get; private set; }
     /// <summary>The link the game is opened with, handed to the game's deep-link receiver.</summary>
     public string? DeepLink { get; private set; }
+    /// <summary>Folder of the screenshots of a run the game plays by itself (two battles), or null for a normal run.</summary>
+    public string? AutoplayDir { get; private set; }
 
     public const string Usage = """
         Kestrelmark Hunt - a first-person hunting game.
@@ -57,6 +59,8 @@ public sealed class AppOptions
           --viewer-item KEY       the viewer's first page: scene:N, stage-N, animals, animal:NAME, fishes, fish:NAME,
                                   weapons or weapon:MODEL (implies --viewer)
           --viewer-hide-ui        start the viewer with its title bar and arrows hidden (H toggles them)
+          --autoplay DIR          play two battles by itself (pistol, then sniper rifle) from the stage page and
+                                  write screenshots battle-*.png of their moments to DIR (window), then quit
           --deeplink URI          open the game with this link (as an app link from an advertisement would)
           --help                  show this text
 
@@ -166,6 +170,15 @@ public sealed class AppOptions
                         return null;
                     }
                     o.ScreenshotPath = shot;
+                    break;
+                case "--autoplay":
+                    string? auto = Value();
+                    if (string.IsNullOrWhiteSpace(auto))
+                    {
+                        error = "--autoplay needs a folder for the screenshots.";
+                        return null;
+                    }
+                    o.AutoplayDir = auto;
                     break;
                 case "--deeplink":
                     string? link = Value();

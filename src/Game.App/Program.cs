@@ -141,6 +141,7 @@ internal static class Program
             GameBoot.Start(world);
             if (options.AdDemo is { } demo) AdDemo.Start(world, demo);
             if (options.MenuDemo is { } menuDemo) MenuDemo.Start(world, menuDemo);
+            if (options.AutoplayDir is { } autoplay) BattlePilot.Start(world, Path.GetFullPath(autoplay));
         }
     }
 
