@@ -41,8 +41,24 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>The world-space camera used this frame: <see cref="worldCamera"/> or the main camera.</summary>
-    public Camera? ViewCamera => worldCamera ? worldCamera : Camera.main;
+    /// <summary>
+    /// The world-space camera used this frame: <see cref="worldCamera"/> while it draws, else the main camera; when
+    /// neither draws, the canvas is seen in the picture of the deepest camera that draws its layer to the screen
+    /// (a world canvas is drawn over the finished picture, so it must be projected as that picture was).
+    /// </summary>
+    public Camera? ViewCamera
+    {
+        get
+        {
+            if (worldCamera && worldCamera!.isActiveAndEnabled) return worldCamera;
+            if (Camera.main is { } main) return main;
+            Camera? deepest = null;
+            int layerBit = 1 << gameObject.layer;
+            foreach (var c in CameraList.Of(World.Current).Sorted())
+                if (c.targetTexture is null && (c.cullingMask & layerBit) != 0) deepest = c;
+            return deepest ?? (worldCamera ? worldCamera : null);
+        }
+    }
 
     /// <summary>What the last layout pass produced for drawing.</summary>
     public UIDrawList DrawList => drawList ??= new UIDrawList(this);

@@ -150,6 +150,8 @@ public sealed class BattlePanel : UIBase
         infraredbtn.interactable = true;
         if (infraredbtn.targetGraphic is Image face) face.sprite = infraredactivesprite;
         infraredTime.fillAmount = 1f;
+        // A battle starts with a full load: the text shows it before the first shot, not the last battle's count.
+        if (gm.nowWeapon?.mData is { } weapon) Text_BulletNumByString(weapon.bulletCount, weapon.bulletCount);
     }
 
     public override void OnPause() { }

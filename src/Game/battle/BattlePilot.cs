@@ -150,7 +150,8 @@ public sealed class BattlePilot : Behaviour
                 Shot("failure");
                 lost = true;
                 yield return Run(Frames(10));
-                if (UIManager.Instance.GetPanel(UIPanelType.FailPanel) is FailPanel fail) Tap(fail.btn_No);
+                // Giving up is offered from stage 3 on; before that the run simply ends on the panel.
+                if (UIManager.Instance.GetPanel(UIPanelType.FailPanel) is FailPanel fail && fail.btn_No.gameObject.activeInHierarchy) Tap(fail.btn_No);
                 yield break;
             }
             if (GameManager.Instance.gameState == GameState.Die)
@@ -163,7 +164,8 @@ public sealed class BattlePilot : Behaviour
                 yield return null;
                 continue;
             }
-            if (!nightVisionDone && moments.Contains("kill"))
+            // Night vision once bullet time has been seen (a kill may have won the pistol's stage at once).
+            if (!nightVisionDone && shot.Contains("bullet-time"))
             {
                 nightVisionDone = true;
                 yield return Run(NightVision());
@@ -209,7 +211,9 @@ public sealed class BattlePilot : Behaviour
             else
             {
                 if (target != null) break;
-                onTarget = true;
+                // A shot spent on purpose goes into the ground in front, away from the animals.
+                error = new Vector2(0f, -Screen.height * 0.5f);
+                onTarget = f > 40;
             }
             pointer += Vector2.Clamp(error * DragGain, new Vector2(-MaxDragStep), new Vector2(MaxDragStep));
             pointer = Vector2.Clamp(pointer, new Vector2(Screen.width * 0.22f, Screen.height * 0.1f), new Vector2(Screen.width * 0.78f, Screen.height * 0.9f));
@@ -351,7 +355,7 @@ public sealed class BattlePilot : Behaviour
 
     private void Tap(Component button)
     {
-        if (button == null || button.transform is not RectTransform rt) return;
+        if (button == null || !button.gameObject.activeInHierarchy || button.transform is not RectTransform rt) return;
         var p = rt.screenRect.center;
         pointer = p;
         input.Press(p).Release(p);

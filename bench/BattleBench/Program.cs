@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.InputSystem;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.UI;
+using Game;
+
+// The real game played through its pointer: boot, stage page, Play, then a battle on stage 1 whose spawner holds
+// 15 ground animals and 5 fish (placed by the spawner with seed 1), with the target sum out of reach, endless
+// ammunition and animals that never charge, so the battle lasts the whole measurement. A script looks around with
+// drags, holds to aim and lets go to fire every 2.5 s. Headless it reports the cost of a frame (no drawing) and the
+// bytes allocated per frame; with --drawn it opens a 1280x720 window (run it under Xvfb) and reports the frame
+// time, its update and drawing parts, draw calls and triangles per frame.
+// Usage: dotnet run -c Release --project bench/BattleBench [-- --drawn] [--seconds S] [--warmup S] [--weapon ID]
+
+bool drawn = args.Contains("--drawn");
+bool paced = args.Contains("--paced");
+float seconds = 60f, warmup = 5f;
+int weaponId = 0;
+for (int i = 0; i < args.Length - 1; i++)
+{
+    if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+    if (args[i] == "--warmup") warmup = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+    if (args[i] == "--weapon") weaponId = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+}
+const float frame = 0.02f;
+const int GroundAnimals = 15, Fish = 5;
+string dataDir = Path.Combine(Path.GetTempPath(), "kestrelmark-battle-bench-" + Environment.ProcessId);
+if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+
+HeadlessHost? headless = null;
+RaylibHost? window = null;
+World world;
+if (drawn)
+{
+    if (RaylibHost.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
+    window = RaylibHost.Open(new RaylibHostOptions
+    {
+        Title = "BattleBench", Width = 1280, Height = 720, Resizable = false, Audio = false, Seed = 1,
+        DataPath = dataDir, AssetsPath = DataFolders.DefaultAssetsPath(),
+    });
+    world = window.World;
+}
+else
+{
+    headless = new HeadlessHost(seed: 1, dataPath: dataDir, assetsPath: DataFolders.DefaultAssetsPath()) { FrameTime = frame };
+    world = headless.World;
+}
+var input = new ScriptedInput();
+world.Input.Source = input;
+var timed = window is null ? null : new TimedRenderer(window.Renderer);
+IFrameRenderer? probeRenderer = args.Contains("--noop-renderer") ? new NoRenderer() : null;
+void Step()
+{
+    if (timed is not null) FrameLoop.RunFrame(world, frame, timed);
+    else if (probeRenderer is not null) FrameLoop.RunFrame(world, frame, probeRenderer);
+    else headless!.Step();
+    if (paced) Thread.Sleep(12);
+}
+void Steps(int n)
+{
+    for (int i = 0; i < n; i++) Step();
+}
+Vector2 Centre(Component c) => ((RectTransform)c.transform).screenRect.center;
+
+world.MakeCurrent();
+GameBoot.Start(world);
+// The window draws as fast as it can: the game's 50 frames per second would hide the frame's cost.
+if (window is not null) Raylib_cs.Raylib.SetTargetFPS(0);
+int boot = 0;
+while ((WaveManager._instance is not { } w0 || w0 == null || w0.GetAllEnemy().Count == 0 || UIController.Instance.GetPanel(UIPanelType.StagePanel) is not StagePanel) && boot++ < 1000) Step();
+var spawner = WaveManager._instance!;
+var page = (StagePanel)UIController.Instance.GetPanel(UIPanelType.StagePanel)!;
+Steps(60);
+
+// The stage's own animals make way for 15 ground animals (that never charge) and 5 fish, placed by the spawner.
+foreach (var animal in spawner.GetAllEnemy()) EngineObject.Destroy(animal.gameObject);
+Step();
+var gm = GameManager.Instance;
+var stage = MyData.GetSceneDataByID(gm.nowLevel);
+var point = PlayerPointReset._instance!.transforms[Math.Max(0, stage.pointIndex - 1)];
+var table = MyData.myenemydatas!;
+stage.atkMax = int.MaxValue;
+MyData.myenemydatas = table.Where(e => !e.bird).Select(Calm).ToArray();
+stage.count = GroundAnimals;
+spawner.M_Start(point);
+MyData.myenemydatas = table.Where(e => e.bird).ToArray();
+stage.count = Fish;
+spawner.M_Start(point);
+MyData.myenemydatas = table;
+spawner.sumAttack = 1_000_000;
+gm.InfinitiAmmo = true;
+var animals = spawner.GetAllEnemy();
+int grounds = animals.Count(t => t.GetComponent<GroundAniBase>() is not null);
+
+if (SaveData.Instance is { } save) save.nowSelectWeapon = weaponId;
+page.ShowWeaponModelByIndex(weaponId);
+Steps(10);
+var play = Centre(page.btn_Play!);
+input.Press(play).Release(play);
+Steps((int)(3f / frame));    // "Ready", "Go", the gun camera slides in
+if (gm.gameState != GameState.Battle) { Console.Error.WriteLine($"The battle did not start (state {gm.gameState})."); return 1; }
+Console.WriteLine($"{(drawn ? $"drawn {world.Screen.width}x{world.Screen.height}" : "headless")}: stage {gm.nowLevel}, {grounds} ground animals, " +
+                  $"{animals.Count - grounds} fish, weapon {MyData.GetMyWeaponDataByID(weaponId)?.name}; {seconds:0} s of game time in {frame} s frames, {warmup:0} s warm-up");
+
+// The player: every 2.5 s a press at the middle, a drag of 1.2 s to a point drawn around it, a hold, a release.
+var rng = new System.Random(7);
+const int Cycle = 125, DragFrames = 60, ReleaseAt = 100;
+Vector2 from = new(world.Screen.width * 0.5f, world.Screen.height * 0.5f), to = from;
+int scriptFrame = 0;
+void Script()
+{
+    int k = scriptFrame++ % Cycle;
+    if (k == 0)
+    {
+        // Alternate sides, so the view swings back and forth instead of resting against a turn limit.
+        float side = (scriptFrame / Cycle) % 2 == 0 ? 1f : -1f;
+        to = from + new Vector2(side * (60f + (float)rng.NextDouble() * 140f), ((float)rng.NextDouble() - 0.5f) * 120f);
+        input.Press(from);
+    }
+    else if (k <= DragFrames) input.MoveTo(Vector2.Lerp(from, to, k / (float)DragFrames));
+    else if (k == ReleaseAt) input.Release(to);
+}
+
+var probeA = new AllocMark(FrameSystemStage.AfterUpdate);
+var probeB = new AllocMark(FrameSystemStage.BeforeRender);
+if (args.Contains("--alloc-stages")) { world.FrameSystems.Add(probeA); world.FrameSystems.Add(probeB); }
+int warmFrames = (int)MathF.Round(warmup / frame), frames = (int)MathF.Round(seconds / frame);
+for (int i = 0; i < warmFrames; i++) { Script(); Step(); }
+var times = new double[frames];
+var drawTimes = new double[frames];
+var bytes = new long[frames];
+var stageBytes = new long[3];
+var calls = new int[frames];
+var tris = new int[frames];
+int battleFrames = 0, bulletTimeFrames = 0, gc0 = GC.CollectionCount(0);
+var stats = RenderStats.Of(world);
+var sw = new Stopwatch();
+for (int i = 0; i < frames; i++)
+{
+    Script();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    sw.Restart();
+    Step();
+    times[i] = sw.Elapsed.TotalMilliseconds;
+    bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+    stageBytes[0] += probeA.at - before;
+    stageBytes[1] += probeB.at - probeA.at;
+    stageBytes[2] += GC.GetAllocatedBytesForCurrentThread() - probeB.at;
+    if (timed is not null) drawTimes[i] = timed.LastMilliseconds;
+    calls[i] = stats.drawCalls;
+    tris[i] = stats.triangles;
+    if (gm.gameState == GameState.Battle) battleFrames++;
+    if (world.Time.timeScale < 1f) bulletTimeFrames++;
+}
+int gcs = GC.CollectionCount(0) - gc0;
+if (args.Contains("--alloc-stages"))
+    Console.WriteLine($"allocated by stage (B per frame): input to tweens {stageBytes[0] / (double)frames:0.0}, frame systems and LateUpdate {stageBytes[1] / (double)frames:0.0}, before-render systems to the end {stageBytes[2] / (double)frames:0.0}");
+
+double P(double[] values, double q)
+{
+    var s = (double[])values.Clone();
+    Array.Sort(s);
+    return s[Math.Min(s.Length - 1, (int)Math.Ceiling(q * s.Length) - 1)];
+}
+Console.WriteLine($"frame ms: mean {times.Average():0.000}  median {P(times, 0.5):0.000}  p99 {P(times, 0.99):0.000}  worst {times.Max():0.000}");
+if (timed is not null)
+{
+    var update = times.Select((t, i) => t - drawTimes[i]).ToArray();
+    Console.WriteLine($"  update part ms: mean {update.Average():0.000}  p99 {P(update, 0.99):0.000};  drawing part ms: mean {drawTimes.Average():0.000}  p99 {P(drawTimes, 0.99):0.000}");
+    Console.WriteLine($"  draw calls per frame: mean {calls.Average():0.0}  max {calls.Max()};  triangles per frame: mean {tris.Average():0}  max {tris.Max()}");
+}
+int zero = bytes.Count(b => b == 0);
+Console.WriteLine($"allocated per frame: mean {bytes.Average():0.0} B  max {bytes.Max()} B;  frames without allocation: {zero} of {frames} ({100.0 * zero / frames:0.0} %);  gen-0 collections {gcs}");
+Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; shots fired {frames / Cycle}, score {gm.NowScore}, " +
+                  $"animals left {spawner.GetAllEnemy().Count(t => t.GetComponent<IEnemyState>() is { } s && s.CurrentState != AnimalState.die)}");
+
+window?.Dispose();
+headless?.Dispose();
+try { Directory.Delete(dataDir, true); } catch (IOException) { }
+return 0;
+
+// A ground animal's record that never charges at the player (and is of normal size), so the battle cannot end in an attack.
+static MyEnemyData Calm(MyEnemyData e) => new()
+{
+    id = e.id, atk = e.atk, name = e.name, chineseName = e.chineseName, englishName = e.englishName, fleeRatio = e.fleeRatio,
+    attackRatio = 0, maxHp = e.maxHp, bird = e.bird, describe = e.describe, money = e.money, big = false,
+    size = e.size, img = e.img, skin = e.skin, swim = e.swim, speed = e.speed,
+};
+
+/// <summary>Draws through the window's renderer and keeps how long the drawing of the last frame took.</summary>
+internal sealed class TimedRenderer(RaylibFrameRenderer inner) : IFrameRenderer
+{
+    private readonly Stopwatch clock = new();
+    public double LastMilliseconds { get; private set; }
+
+    public void Render(World world)
+    {
+        clock.Restart();
+        inner.Render(world);
+        LastMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+}
+
+/// <summary>A renderer that draws nothing: the frame runs its drawing step without a picture.</summary>
+internal sealed class NoRenderer : IFrameRenderer
+{
+    public void Render(World world) { }
+}
+
+/// <summary>Notes the bytes allocated so far when its stage of the frame runs (it is the stage's last system).</summary>
+internal sealed class AllocMark(FrameSystemStage stage) : IFrameSystem
+{
+    public long at;
+    public FrameSystemStage Stage => stage;
+    public void FrameStep(World world) => at = GC.GetAllocatedBytesForCurrentThread();
+}
