@@ -128,6 +128,7 @@ void Script()
 var probeA = new AllocMark(FrameSystemStage.AfterUpdate);
 var probeB = new AllocMark(FrameSystemStage.BeforeRender);
 if (args.Contains("--alloc-stages")) { world.FrameSystems.Add(probeA); world.FrameSystems.Add(probeB); }
+using var allocTypes = args.Contains("--alloc-types") ? new AllocTypeListener() : null;
 int warmFrames = (int)MathF.Round(warmup / frame), frames = (int)MathF.Round(seconds / frame);
 for (int i = 0; i < warmFrames; i++) { Script(); Step(); }
 var times = new double[frames];
@@ -157,6 +158,7 @@ for (int i = 0; i < frames; i++)
     if (world.Time.timeScale < 1f) bulletTimeFrames++;
 }
 int gcs = GC.CollectionCount(0) - gc0;
+if (allocTypes is not null) Console.WriteLine("allocation samples (about one per 100 KB): " + allocTypes.Report());
 if (args.Contains("--alloc-stages"))
     Console.WriteLine($"allocated by stage (B per frame): input to tweens {stageBytes[0] / (double)frames:0.0}, frame systems and LateUpdate {stageBytes[1] / (double)frames:0.0}, before-render systems to the end {stageBytes[2] / (double)frames:0.0}");
 
@@ -173,10 +175,50 @@ if (timed is not null)
     Console.WriteLine($"  update part ms: mean {update.Average():0.000}  p99 {P(update, 0.99):0.000};  drawing part ms: mean {drawTimes.Average():0.000}  p99 {P(drawTimes, 0.99):0.000}");
     Console.WriteLine($"  draw calls per frame: mean {calls.Average():0.0}  max {calls.Max()};  triangles per frame: mean {tris.Average():0}  max {tris.Max()}");
 }
+// Where in the 2.5 s cycle of the script the slowest 1 % of frames fall (0 press, 1-60 drag, 100 release).
+var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(Math.Max(1, frames / 100))
+    .Select(i => (warmFrames + i) % Cycle).OrderBy(k => k).ToArray();
+Console.WriteLine($"slowest 1 % of frames, by frame of the script's cycle: {string.Join(" ", worst)}");
 int zero = bytes.Count(b => b == 0);
 Console.WriteLine($"allocated per frame: mean {bytes.Average():0.0} B  max {bytes.Max()} B;  frames without allocation: {zero} of {frames} ({100.0 * zero / frames:0.0} %);  gen-0 collections {gcs}");
 Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; shots fired {frames / Cycle}, score {gm.NowScore}, " +
                   $"animals left {spawner.GetAllEnemy().Count(t => t.GetComponent<IEnemyState>() is { } s && s.CurrentState != AnimalState.die)}");
+
+// What the drawing costs: the same battle drawn again for 5 s with parts switched off in turn.
+if (timed is not null && args.Contains("--probe"))
+{
+    double Drawing(int n)
+    {
+        var d = new double[n];
+        for (int i = 0; i < n; i++) { Script(); Step(); d[i] = timed.LastMilliseconds; }
+        return d.Average();
+    }
+    int n = 250;
+    Console.WriteLine($"probe, drawing ms (mean of {n} frames): as played {Drawing(n):0.00}");
+    var canvasRoot = GameObject.Find("UICanvas");
+    canvasRoot?.SetActive(false);
+    Console.WriteLine($"  without the screen canvases (menu, battle display) {Drawing(n):0.00}");
+    canvasRoot?.SetActive(true);
+    var cams = Camera.allCameras;
+    foreach (var c in cams) c.enabled = false;
+    Console.WriteLine($"  without any camera (canvases only) {Drawing(n):0.00}");
+    foreach (var c in cams) c.enabled = true;
+    var gun = gm.gunObj;
+    var gunRenderers = gun is null ? [] : gun.GetComponentsInChildren<Renderer>();
+    foreach (var r in gunRenderers) r.enabled = false;
+    Console.WriteLine($"  without the gun and arms {Drawing(n):0.00}");
+    foreach (var r in gunRenderers) r.enabled = true;
+    // Meshes whose data changes between frames are uploaded again by the renderer.
+    var meshes = new List<(string, Mesh)>();
+    foreach (var mf in UnityLike.Find<MeshFilter>()) if (mf.sharedMesh is { } m) meshes.Add((mf.name, m));
+    foreach (var sk in UnityLike.Find<SkinnedMeshRenderer>()) if (sk.sharedMesh is { } m) meshes.Add((sk.name, m));
+    var v0 = meshes.Select(t => t.Item2.version).ToArray();
+    Steps(10);
+    var changed = meshes.Where((t, i) => t.Item2.version != v0[i]).Select(t => $"{t.Item1} ({t.Item2.vertexCount} vertices)").ToArray();
+    Console.WriteLine($"  meshes changed over 10 frames: {changed.Length} of {meshes.Count}: {string.Join(", ", changed.Take(12))}");
+    foreach (var a in spawner.GetAllEnemy()) a.gameObject.SetActive(false);
+    Console.WriteLine($"  without the animals {Drawing(n):0.00}  ({RenderStats.Of(world)})");
+}
 
 window?.Dispose();
 headless?.Dispose();
@@ -217,4 +259,34 @@ internal sealed class AllocMark(FrameSystemStage stage) : IFrameSystem
     public long at;
     public FrameSystemStage Stage => stage;
     public void FrameStep(World world) => at = GC.GetAllocatedBytesForCurrentThread();
+}
+
+/// <summary>The runtime's allocation samples (one each time about 100 KB have been allocated), counted by type.</summary>
+internal sealed class AllocTypeListener : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, int> counts = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+        int i = e.PayloadNames.IndexOf("TypeName");
+        string type = i >= 0 && e.Payload![i] is string t ? t : "?";
+        lock (counts) counts[type] = counts.GetValueOrDefault(type) + 1;
+    }
+
+    public string Report()
+    {
+        lock (counts) return string.Join(", ", counts.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}"));
+    }
+}
+
+internal static class UnityLike
+{
+    public static T[] Find<T>() where T : Component => EngineObject.FindObjectsOfType<T>();
 }

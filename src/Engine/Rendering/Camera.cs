@@ -70,8 +70,10 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in CameraList.Of(World.Current).Cameras)
-                if (c.gameObject.CompareTag(MainCameraTag)) return c;
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var cameras = CameraList.Of(World.Current).Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].gameObject.CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }

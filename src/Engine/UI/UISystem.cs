@@ -62,8 +62,13 @@ public sealed class UISystem : IFrameSystem
         return sorted;
     }
 
-    private static int Compare(Canvas a, Canvas b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableOrder.CompareTo(b.enableOrder);
+    // World-space canvases stand in the 3D picture, so every one of them comes before (under) the screen overlays.
+    private static int Compare(Canvas a, Canvas b)
+    {
+        bool aWorld = a.renderMode == RenderMode.WorldSpace, bWorld = b.renderMode == RenderMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
+        return a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableOrder.CompareTo(b.enableOrder);
+    }
 
     private bool NeedsResort()
     {

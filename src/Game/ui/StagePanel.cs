@@ -443,8 +443,10 @@ public sealed class StagePanel : UIBase
         if (listView2 == null) return;
         LevelItem? nearest = null;
         float best = float.MaxValue;
-        foreach (var shown in listView2.ShownItems)
+        var items = listView2.ShownItems;
+        for (int i = 0; i < items.Count; i++)
         {
+            var shown = items[i];
             float d = MathF.Abs(shown.DistanceWithViewPortSnapCenter);
             if (d < best && shown.GetComponent<LevelItem>() is { } li)
             {
@@ -461,8 +463,10 @@ public sealed class StagePanel : UIBase
 
     private void OnListMoved(LoopListView list)
     {
-        foreach (var shown in list.ShownItems)
+        var items = list.ShownItems;
+        for (int i = 0; i < items.Count; i++)
         {
+            var shown = items[i];
             if (shown.GetComponent<LevelItem>() is not { mContentRootObj: { } content } || content == null) continue;
             float f = ItemFactor(shown.DistanceWithViewPortSnapCenter);
             if (content.GetComponent<CanvasGroup>() is { } group) group.alpha = f;

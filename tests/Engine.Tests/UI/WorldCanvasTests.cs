@@ -5,8 +5,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A world-space canvas is projected through the camera whose picture it is drawn over.</summary>
-public class WorldCanvasCameraTests
+/// <summary>A world-space canvas belongs to the 3D picture: projected through the camera that drew it, under every overlay.</summary>
+public class WorldCanvasTests
 {
     private static Camera MakeCamera(string name, float depth, int mask = ~0, bool main = false)
     {
@@ -46,5 +46,21 @@ public class WorldCanvasCameraTests
         sceneCamera.enabled = true;
         Assert.Same(sceneCamera, canvas.ViewCamera);
         Assert.NotNull(guiOnly);
+    }
+
+    [Fact]
+    public void World_canvases_come_before_every_screen_canvas_whatever_their_order_and_when_they_were_enabled()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        var hud = new GameObject("Hud").AddComponent<Canvas>();
+        var bar = new GameObject("Bar").AddComponent<Canvas>();
+        bar.renderMode = RenderMode.WorldSpace;
+        bar.sortingOrder = 50;
+        var popup = new GameObject("Popup").AddComponent<Canvas>();
+        popup.sortingOrder = 10;
+
+        var order = UISystem.Of(host.World).SortedCanvases().Select(c => c.name).ToArray();
+
+        Assert.Equal(["Bar", "Hud", "Popup"], order);
     }
 }
