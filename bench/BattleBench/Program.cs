@@ -10,8 +10,8 @@ using Game;
 
 // The real game played through its pointer: boot, stage page, Play, then a battle on stage 1 whose spawner holds
 // 15 ground animals and 5 fish (placed by the spawner with seed 1), with the target sum out of reach, endless
-// ammunition and animals that never charge, so the battle lasts the whole measurement. A script looks around with
-// drags, holds to aim and lets go to fire every 2.5 s. Headless it reports the cost of a frame (no drawing) and the
+// ammunition and animals that never charge, so the battle lasts the whole measurement. The game's pilot hunts with
+// the pointer: drags onto an animal, holds to aim, lets go to fire. Headless it reports the cost of a frame (no drawing) and the
 // bytes allocated per frame; with --drawn it opens a 1280x720 window (run it under Xvfb) and reports the frame
 // time, its update and drawing parts, draw calls and triangles per frame.
 // Usage: dotnet run -c Release --project bench/BattleBench [-- --drawn] [--seconds S] [--warmup S] [--weapon ID]
@@ -106,31 +106,16 @@ if (gm.gameState != GameState.Battle) { Console.Error.WriteLine($"The battle did
 Console.WriteLine($"{(drawn ? $"drawn {world.Screen.width}x{world.Screen.height}" : "headless")}: stage {gm.nowLevel}, {grounds} ground animals, " +
                   $"{animals.Count - grounds} fish, weapon {MyData.GetMyWeaponDataByID(weaponId)?.name}; {seconds:0} s of game time in {frame} s frames, {warmup:0} s warm-up");
 
-// The player: every 2.5 s a press at the middle, a drag of 1.2 s to a point drawn around it, a hold, a release.
-var rng = new System.Random(7);
-const int Cycle = 125, DragFrames = 60, ReleaseAt = 100;
-Vector2 from = new(world.Screen.width * 0.5f, world.Screen.height * 0.5f), to = from;
-int scriptFrame = 0;
-void Script()
-{
-    int k = scriptFrame++ % Cycle;
-    if (k == 0)
-    {
-        // Alternate sides, so the view swings back and forth instead of resting against a turn limit.
-        float side = (scriptFrame / Cycle) % 2 == 0 ? 1f : -1f;
-        to = from + new Vector2(side * (60f + (float)rng.NextDouble() * 140f), ((float)rng.NextDouble() - 0.5f) * 120f);
-        input.Press(from);
-    }
-    else if (k <= DragFrames) input.MoveTo(Vector2.Lerp(from, to, k / (float)DragFrames));
-    else if (k == ReleaseAt) input.Release(to);
-}
+// The player: the game's pilot hunts through the pointer, shot after shot: it drags the aim point onto the living
+// animal nearest its line of sight, waits for the gun to aim in and lets go.
+var hunter = BattlePilot.StartHunting(world, input);
 
 var probeA = new AllocMark(FrameSystemStage.AfterUpdate);
 var probeB = new AllocMark(FrameSystemStage.BeforeRender);
 if (args.Contains("--alloc-stages")) { world.FrameSystems.Add(probeA); world.FrameSystems.Add(probeB); }
 using var allocTypes = args.Contains("--alloc-types") ? new AllocTypeListener() : null;
 int warmFrames = (int)MathF.Round(warmup / frame), frames = (int)MathF.Round(seconds / frame);
-for (int i = 0; i < warmFrames; i++) { Script(); Step(); }
+Steps(warmFrames);
 var times = new double[frames];
 var drawTimes = new double[frames];
 var bytes = new long[frames];
@@ -142,7 +127,6 @@ var stats = RenderStats.Of(world);
 var sw = new Stopwatch();
 for (int i = 0; i < frames; i++)
 {
-    Script();
     long before = GC.GetAllocatedBytesForCurrentThread();
     sw.Restart();
     Step();
@@ -175,14 +159,10 @@ if (timed is not null)
     Console.WriteLine($"  update part ms: mean {update.Average():0.000}  p99 {P(update, 0.99):0.000};  drawing part ms: mean {drawTimes.Average():0.000}  p99 {P(drawTimes, 0.99):0.000}");
     Console.WriteLine($"  draw calls per frame: mean {calls.Average():0.0}  max {calls.Max()};  triangles per frame: mean {tris.Average():0}  max {tris.Max()}");
 }
-// Where in the 2.5 s cycle of the script the slowest 1 % of frames fall (0 press, 1-60 drag, 100 release).
-var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(Math.Max(1, frames / 100))
-    .Select(i => (warmFrames + i) % Cycle).OrderBy(k => k).ToArray();
-Console.WriteLine($"slowest 1 % of frames, by frame of the script's cycle: {string.Join(" ", worst)}");
 int zero = bytes.Count(b => b == 0);
 Console.WriteLine($"allocated per frame: mean {bytes.Average():0.0} B  max {bytes.Max()} B;  frames without allocation: {zero} of {frames} ({100.0 * zero / frames:0.0} %);  gen-0 collections {gcs}");
-Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; shots fired {frames / Cycle}, score {gm.NowScore}, " +
-                  $"animals left {spawner.GetAllEnemy().Count(t => t.GetComponent<IEnemyState>() is { } s && s.CurrentState != AnimalState.die)}");
+Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; score {gm.NowScore}, " +
+                  $"living animals {spawner.GetAllEnemy().Count(t => t.gameObject.activeInHierarchy && t.GetComponent<IEnemyState>() is { } s && s.CurrentState != AnimalState.die)} of {animals.Count}");
 
 // What the drawing costs: the same battle drawn again for 5 s with parts switched off in turn.
 if (timed is not null && args.Contains("--probe"))
@@ -190,7 +170,7 @@ if (timed is not null && args.Contains("--probe"))
     double Drawing(int n)
     {
         var d = new double[n];
-        for (int i = 0; i < n; i++) { Script(); Step(); d[i] = timed.LastMilliseconds; }
+        for (int i = 0; i < n; i++) { Step(); d[i] = timed.LastMilliseconds; }
         return d.Average();
     }
     int n = 250;

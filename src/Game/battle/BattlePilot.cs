@@ -38,6 +38,11 @@ public sealed class BattlePilot : Behaviour
     /// <summary>Quit the game at the end of the script.</summary>
     public bool quitAtEnd = true;
 
+    /// <summary>Whether the moments are written as screenshots (a hunt for a benchmark takes none).</summary>
+    public bool takeScreenshots = true;
+    /// <summary>Set for a pilot that only hunts in the battle under way, shot after shot, until it is destroyed.</summary>
+    public bool huntOnly;
+
     private ScriptedInput input = null!;
     /// <summary>Whether a battle of the run was won, and whether one was lost.</summary>
     public bool won, lost;
@@ -61,6 +66,27 @@ public sealed class BattlePilot : Behaviour
         return pilot;
     }
 
+    /// <summary>
+    /// A pilot that hunts in the battle under way through <paramref name="input"/> (the world's input source): it
+    /// aims at the living animal nearest its line of sight and fires, again and again, skipping bullet time; it
+    /// takes no screenshots and never quits.
+    /// </summary>
+    public static BattlePilot StartHunting(World world, ScriptedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(input);
+        world.MakeCurrent();
+        world.Input.Source = input;
+        var go = new GameObject(nameof(BattlePilot));
+        DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<BattlePilot>();
+        pilot.input = input;
+        pilot.huntOnly = true;
+        pilot.takeScreenshots = false;
+        pilot.quitAtEnd = false;
+        return pilot;
+    }
+
     /// <summary>The save owns the pistol and the sniper rifle, and the rifle is chosen, so the page's left arrow finds the pistol.</summary>
     private static void GiveWeapons()
     {
@@ -70,7 +96,21 @@ public sealed class BattlePilot : Behaviour
         save.nowSelectWeapon = SniperId;
     }
 
-    protected override void Start() => StartCoroutine(Script());
+    protected override void Start() => StartCoroutine(huntOnly ? Hunt() : Script());
+
+    private IEnumerator Hunt()
+    {
+        while (true)
+        {
+            var gm = GameManager.Instance;
+            if (gm.gameState != GameState.Battle || gm.CantMoveScreen || Time.timeScale < 1f || Weapon() is not { } weapon)
+            {
+                yield return null;
+                continue;
+            }
+            yield return Run(Shoot(PickTarget(), weapon.id));
+        }
+    }
 
     private IEnumerator Script()
     {
@@ -197,15 +237,17 @@ public sealed class BattlePilot : Behaviour
         pointer = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         input.Press(pointer);
         int settled = 0;
+        // The body is looked up once: the search allocates, and the aim is checked every frame.
+        var body = target != null ? Body(target) : null;
         for (int f = 0; f < AimTimeoutFrames; f++)
         {
             yield return null;
             if (gm.gameState != GameState.Battle || weapon == null) { input.Release(pointer); yield break; }
             Vector2 error = Vector2.Zero;
             bool onTarget;
-            if (target != null && Alive(target))
+            if (target != null && body != null && Alive(target))
             {
-                if (!AimError(weapon, target, out error)) error = new Vector2(Screen.width * 0.3f, 0f);
+                if (!AimError(weapon, body, out error)) error = new Vector2(Screen.width * 0.3f, 0f);
                 onTarget = error.Length() < OnTargetPixels && HitsAnimal(weapon);
             }
             else
@@ -324,11 +366,11 @@ public sealed class BattlePilot : Behaviour
     }
 
     /// <summary>Where the target's body is on screen relative to the weapon's aim point; false when it is behind the camera.</summary>
-    private static bool AimError(WeaponScript weapon, Transform target, out Vector2 error)
+    private static bool AimError(WeaponScript weapon, Collider body, out Vector2 error)
     {
         error = Vector2.Zero;
         var cam = weapon.gunCamera;
-        if (cam == null || Body(target) is not { } body) return false;
+        if (cam == null || body == null) return false;
         var p = cam.WorldToScreenPoint(body.bounds.center);
         if (p.Z <= 0f) return false;
         Vector2 aim = weapon.weaponType == WeaponType.SR || weapon.redpoint == null
@@ -365,6 +407,7 @@ public sealed class BattlePilot : Behaviour
     {
         if (!shot.Add(name)) return;
         moments.Add(name);
+        if (!takeScreenshots) return;
         var path = Path.Combine(outputFolder, "battle-" + name + ".png");
         ScreenCapture.Of(World.Current).Request(path);
         Log.Info($"Battle pilot: {name} (frame {Time.frameCount}, score {GameManager.Instance.NowScore}, bullets {GameManager.Instance.BulletNumber}).");
