@@ -31,6 +31,7 @@ public sealed class AppCommandLineTests
     [InlineData("--seed needs", "--headless", "--seed", "x1")]
     [InlineData("--ad-demo needs", "--headless", "--ad-demo", "banner")]
     [InlineData("--menu-demo needs", "--headless", "--menu-demo", "shop")]
+    [InlineData("--autoplay needs", "--headless", "--autoplay")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("ending in .png", "--screenshot", "a.jpg")]
     [InlineData("--screenshot-frame needs --screenshot", "--screenshot-frame", "5")]
