@@ -120,11 +120,13 @@ var times = new double[frames];
 var drawTimes = new double[frames];
 var bytes = new long[frames];
 var stageBytes = new long[3];
+var events = new bool[frames];    // a release (shot) or a kill in this frame
 var calls = new int[frames];
 var tris = new int[frames];
 int battleFrames = 0, bulletTimeFrames = 0, gc0 = GC.CollectionCount(0);
 var stats = RenderStats.Of(world);
 var sw = new Stopwatch();
+int lastScore = gm.NowScore;
 for (int i = 0; i < frames; i++)
 {
     long before = GC.GetAllocatedBytesForCurrentThread();
@@ -139,6 +141,8 @@ for (int i = 0; i < frames; i++)
     calls[i] = stats.drawCalls;
     tris[i] = stats.triangles;
     if (gm.gameState == GameState.Battle) battleFrames++;
+    events[i] = world.Input.GetMouseButtonUp(0) || gm.NowScore != lastScore;
+    lastScore = gm.NowScore;
     if (world.Time.timeScale < 1f) bulletTimeFrames++;
 }
 int gcs = GC.CollectionCount(0) - gc0;
@@ -159,6 +163,16 @@ if (timed is not null)
     Console.WriteLine($"  update part ms: mean {update.Average():0.000}  p99 {P(update, 0.99):0.000};  drawing part ms: mean {drawTimes.Average():0.000}  p99 {P(drawTimes, 0.99):0.000}");
     Console.WriteLine($"  draw calls per frame: mean {calls.Average():0.0}  max {calls.Max()};  triangles per frame: mean {tris.Average():0}  max {tris.Max()}");
 }
+// Whether the slowest frames follow the game's events (a shot or a kill up to 10 frames before) or not.
+var slowest = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(Math.Max(1, frames / 100)).ToArray();
+bool NearEvent(int f)
+{
+    for (int k = Math.Max(0, f - 10); k <= f; k++) if (events[k]) return true;
+    return false;
+}
+double eventShare = Enumerable.Range(0, frames).Count(NearEvent) / (double)frames;
+Console.WriteLine($"slowest 1 % of frames: {slowest.Count(NearEvent)} of {slowest.Length} within 10 frames after a shot or a kill " +
+                  $"(such frames are {100 * eventShare:0} % of all)");
 int zero = bytes.Count(b => b == 0);
 Console.WriteLine($"allocated per frame: mean {bytes.Average():0.0} B  max {bytes.Max()} B;  frames without allocation: {zero} of {frames} ({100.0 * zero / frames:0.0} %);  gen-0 collections {gcs}");
 Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; score {gm.NowScore}, " +
