@@ -127,20 +127,24 @@ public sealed class WeaponScript : Behaviour, IWeaponController
 
     private Transform SwayTarget => swayPivot != null ? swayPivot : transform;
 
-    private static bool Held => Input.GetMouseButton(0);
-    private static bool Released => Input.GetMouseButtonUp(0);
+    /// <summary>Whose the pointer is: nothing reaches the gun during the pause or from a press on the interface.</summary>
+    [NoCopy] private readonly PointerGate pointer = new();
+
+    private bool Held => pointer.Held;
+    private bool Released => pointer.Released;
 
     private bool InState(string name) => animator != null && animator.GetCurrentAnimatorStateInfo(0).IsName(name);
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        pointer.Update();
         CastAimingRay();
 
         if (hit.collider != null && !isReloading && !InState("AimShoot") && gm.gameState == GameState.Battle) OnTargeted(hit);
         else OnDistargeted();
 
-        if (gm.CantMoveScreen) return;
+        if (gm.CantMoveScreen || pointer.Paused) return;
 
         isReloading = InState("Reload") || InState("Reload 0");
         UpdateAim(gm);
@@ -152,6 +156,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     {
         if (weaponType != WeaponType.SR || animator == null) return;
         var state = animator.GetCurrentAnimatorStateInfo(0);
+        if (pointer.Paused) return;
         ShowScope(isAiming && !GameManager.Instance.CantMoveScreen && state.IsName("Aim") && state.normalizedTime >= ScopeShownFrom);
     }
 
