@@ -467,20 +467,27 @@ public sealed class WeaponScript : Behaviour, IWeaponController
 
     /// <summary>
     /// The sound of weapon <paramref name="weaponId"/> for event kind <paramref name="kind"/>: the sound named after the
-    /// weapon record's model followed by the kind's suffix; without one, the sound named after the
-    /// <see cref="EWeaponName"/> member with the id's value (the weapon table's ids do not follow that enumeration, so
-    /// the model comes first). Null when neither exists or the kind is no sound event.
+    /// weapon record's model followed by the kind's suffix, or nothing when that model has sounds but not this one (a
+    /// pistol has no chambering sound; it must not borrow another gun's). Only a model without any sound of its own
+    /// (or no record) falls back to the <see cref="EWeaponName"/> member with the id's value; the weapon table's ids
+    /// do not follow that enumeration, so the model comes first. Null when the kind is no sound event.
     /// </summary>
     public static AudioType? WeaponSound(int weaponId, MyWeaponData? record, float kind)
     {
         string suffix = WeaponAnimations.SoundSuffix(kind);
         if (suffix.Length == 0) return null;
-        if (record is not null && Named(record.model_name + suffix) is { } own) return own;
+        if (record is not null && HasOwnSounds(record.model_name))
+            return Named(record.model_name + suffix);
         if (Enum.IsDefined(typeof(EWeaponName), weaponId)) return Named((EWeaponName)weaponId + suffix);
         return null;
     }
 
+    private static readonly Dictionary<string, AudioType> soundsByName =
+        Enum.GetValues<AudioType>().ToDictionary(t => t.ToString(), StringComparer.Ordinal);
+
+    private static bool HasOwnSounds(string model) =>
+        model.Length > 0 && soundsByName.Keys.Any(n => n.Length > model.Length && n[model.Length] == '_' && n.StartsWith(model, StringComparison.Ordinal));
+
     // Only a member's exact name (Enum.TryParse would also take numbers and lists of names).
-    private static AudioType? Named(string name) =>
-        Enum.GetNames<AudioType>().Contains(name, StringComparer.Ordinal) ? Enum.Parse<AudioType>(name) : null;
+    private static AudioType? Named(string name) => soundsByName.TryGetValue(name, out var t) ? t : null;
 }

@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Game.Tests.Battle;
 
-/// <summary>Which sound a gun's reload (1), chambering (2) and aiming (3) events play: by the model, else by the id's weapon name.</summary>
+/// <summary>Which sound a gun's reload (1), chambering (2) and aiming (3) events play: by the model, else (a model without sounds) by the id's weapon name.</summary>
 public sealed class WeaponSoundTests
 {
     private static MyWeaponData Record(int id, string model) => new() { id = id, model_name = model };
@@ -14,7 +14,8 @@ public sealed class WeaponSoundTests
     [InlineData(7, "SMG02", 1f, AudioType.SMG02_换弹)]
     [InlineData(11, "SR03", 2f, AudioType.SR03_上膛)]
     [InlineData(12, "Pistol02", 3f, AudioType.Pistol02_瞄准)]
-    [InlineData(5, "Pistol03", 2f, AudioType.ShotGun01_上膛)]     // no chambering sound of its own: the id's weapon name
+    [InlineData(5, "Pistol03", 2f, null)]                           // a gun with sounds of its own never borrows another's
+    [InlineData(4, "Rifle99", 1f, AudioType.SR05_换弹)]             // a model without any sound: the id's weapon name
     [InlineData(0, "Pistol01", 3f, null)]                           // neither "Pistol01_瞄准" nor "SR01_瞄准" exists
     [InlineData(13, "Pistol03", 3f, null)]                          // beyond the weapon names and no sound of its own
     [InlineData(14, "SMG02", 0f, null)]                             // not an event kind
