@@ -127,20 +127,24 @@ public sealed class WeaponScript : Behaviour, IWeaponController
 
     private Transform SwayTarget => swayPivot != null ? swayPivot : transform;
 
-    private static bool Held => Input.GetMouseButton(0);
-    private static bool Released => Input.GetMouseButtonUp(0);
+    /// <summary>Whose the pointer is: nothing reaches the gun during the pause or from a press on the interface.</summary>
+    [NoCopy] private readonly PointerGate pointer = new();
+
+    private bool Held => pointer.Held;
+    private bool Released => pointer.Released;
 
     private bool InState(string name) => animator != null && animator.GetCurrentAnimatorStateInfo(0).IsName(name);
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        pointer.Update();
         CastAimingRay();
 
         if (hit.collider != null && !isReloading && !InState("AimShoot") && gm.gameState == GameState.Battle) OnTargeted(hit);
         else OnDistargeted();
 
-        if (gm.CantMoveScreen) return;
+        if (gm.CantMoveScreen || pointer.Paused) return;
 
         isReloading = InState("Reload") || InState("Reload 0");
         UpdateAim(gm);
@@ -152,6 +156,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     {
         if (weaponType != WeaponType.SR || animator == null) return;
         var state = animator.GetCurrentAnimatorStateInfo(0);
+        if (pointer.Paused) return;
         ShowScope(isAiming && !GameManager.Instance.CantMoveScreen && state.IsName("Aim") && state.normalizedTime >= ScopeShownFrom);
     }
 
@@ -461,28 +466,21 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     }
 
     /// <summary>
-    /// The sound of weapon <paramref name="weaponId"/> for event kind <paramref name="kind"/>: the <see cref="EWeaponName"/>
-    /// member with that value followed by the kind's suffix. A weapon without such a member plays its own model's
-    /// sound, or else that of the nearest model of the same class (by tier) that has one. Null when there is none.
+    /// The sound of weapon <paramref name="weaponId"/> for event kind <paramref name="kind"/>: the sound named after the
+    /// weapon record's model followed by the kind's suffix; without one, the sound named after the
+    /// <see cref="EWeaponName"/> member with the id's value (the weapon table's ids do not follow that enumeration, so
+    /// the model comes first). Null when neither exists or the kind is no sound event.
     /// </summary>
     public static AudioType? WeaponSound(int weaponId, MyWeaponData? record, float kind)
     {
         string suffix = WeaponAnimations.SoundSuffix(kind);
         if (suffix.Length == 0) return null;
-        if (Enum.IsDefined(typeof(EWeaponName), weaponId))
-            return Enum.TryParse<AudioType>((EWeaponName)weaponId + suffix, out var named) ? named : null;
-        if (record is null) return null;
-        if (Enum.TryParse<AudioType>(record.model_name + suffix, out var own)) return own;
-        var design = WeaponDesign.Find(record.model_name);
-        if (design is null) return null;
-        AudioType? best = null;
-        int bestGap = int.MaxValue;
-        foreach (var other in WeaponDesign.All)
-        {
-            if (other.type != design.type || !Enum.TryParse<AudioType>(other.modelName + suffix, out var candidate)) continue;
-            int gap = Math.Abs(other.tier - design.tier);
-            if (gap < bestGap) (best, bestGap) = (candidate, gap);
-        }
-        return best;
+        if (record is not null && Named(record.model_name + suffix) is { } own) return own;
+        if (Enum.IsDefined(typeof(EWeaponName), weaponId)) return Named((EWeaponName)weaponId + suffix);
+        return null;
     }
+
+    // Only a member's exact name (Enum.TryParse would also take numbers and lists of names).
+    private static AudioType? Named(string name) =>
+        Enum.GetNames<AudioType>().Contains(name, StringComparer.Ordinal) ? Enum.Parse<AudioType>(name) : null;
 }

@@ -210,8 +210,10 @@ public sealed class MenuControllerTests : IDisposable
         Assert.Same(w.Menu.tr_Header, select.parent);
         Assert.Same(w.Menu.btn_Stage, w.Menu.LastClick);
 
+        // A stage scene behind the menu; the load fades through the black cover, which takes the pointer until clear.
         w.Stage.MyLoadScene(1, null, null);
-        w.Test.Step();
+        w.Test.StepSeconds(2f);
+        Assert.False(w.Menu.blackBg!.raycastTarget);
         int mask = w.Gm.sceneCamera!.cullingMask;
         Assert.NotEqual(0, mask);
 

@@ -6,7 +6,8 @@ namespace Game.Tests.UI;
 /// <summary>Loading a stage's scene behind the menu: with the black fade in the menu, without it after a battle.</summary>
 public sealed class StageLoadTests
 {
-    private static Image Cover(StagePageWorld w) => w.Panel.blackCover!;
+    /// <summary>The main menu's black cover, the one scene loads fade through.</summary>
+    private static Image Cover(StagePageWorld w) => UIController.Instance.blackBg!;
 
     [Fact]
     public void MyLoadScene_fades_to_black_runs_both_actions_in_order_and_records_the_stage_after()
@@ -28,7 +29,7 @@ public sealed class StageLoadTests
         Assert.InRange(halfway, 0.1f, 0.95f);
         Assert.Equal(["black 1.00 shown True same scene True", "loaded 场景2 cover 1.00", "clearing 1.00 new scene True"], events);
         Assert.Equal(0f, Cover(w).color.a, 3);
-        Assert.False(Cover(w).gameObject.activeSelf);
+        Assert.False(Cover(w).raycastTarget, "the clear cover lets the pointer through to the menu");
         Assert.Equal(6, w.Panel.scendDataHid!.id);
     }
 
