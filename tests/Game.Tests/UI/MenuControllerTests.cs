@@ -70,7 +70,7 @@ public sealed class MenuControllerTests : IDisposable
         Assert.All(effect.list_Item, c => Assert.True(Vector3.Distance(c.transform.position, icon) < 0.5f, $"{c.transform.position} vs {icon}"));
 
         w.Test.StepSeconds(0.5f);
-        var coins = GameObjectPool.Instance.gameObjectPool["Coin"];
+        var coins = GameObjectPool.Instance.gameObjectPool[effect.item_Money!.name];
         Assert.Equal(5, coins.Count);
         Assert.All(coins, c => Assert.False(c.activeSelf));
         Assert.Empty(effect.list_Item);

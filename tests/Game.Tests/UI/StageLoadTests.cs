@@ -73,6 +73,23 @@ public sealed class StageLoadTests
     }
 
     [Fact]
+    public void The_jump_after_a_win_shows_the_won_stage_stars_and_unlocks_the_next_entries()
+    {
+        using var w = new StagePageWorld(s => s.CompleteLevel = 4);
+        Assert.True(w.Entry(6)!.lockMark!.activeSelf);
+        // What the success panel records before it moves the list on.
+        SaveData2.Instance.SetLevelStarCount(5, 3);
+        SaveData.Instance!.CompleteLevel = 5;
+        w.Gm.gameState = GameState.Success;
+        w.Panel.MoveToLevel(6);
+
+        Assert.Equal(3, w.Entry(5)!.starList.Count(s => s.gameObject.activeSelf));
+        Assert.True(w.Entry(5)!.StarGroup!.activeSelf);
+        Assert.False(w.Entry(6)!.lockMark!.activeSelf);
+        Assert.True(w.Entry(7)!.lockMark!.activeSelf);
+    }
+
+    [Fact]
     public void A_drag_to_another_open_stage_makes_it_current_and_loads_it()
     {
         using var w = new StagePageWorld(s => s.CompleteLevel = 9);
