@@ -381,7 +381,10 @@ public sealed class WeaponScript : Behaviour, IWeaponController
         var lines = text.Split('\n');
         string name = lines[0];
         string reward = lines.Length > 1 ? lines[1] : "";
-        if (panel.target_describe_txt == null || panel.target_describe_txt.text == reward) return;
+        if (panel.target_describe_txt == null) return;
+        // The plate is rewritten when the reward or the name changes: the aim can pass straight from one animal to
+        // another with the same reward, and the display is not cleared in between.
+        if (panel.target_describe_txt.text == reward && (panel.Texr_Bullet == null || panel.Texr_Bullet.text == name)) return;
         panel.target_describe_txt.text = reward;
         if (panel.Texr_Bullet != null) panel.Texr_Bullet.text = name;
         bool sr = weaponType == WeaponType.SR;
