@@ -76,7 +76,7 @@ public sealed class WholeBattleOutcomeTests
         var fail = (FailPanel)UIManager.Instance.GetPanel(UIPanelType.FailPanel);
         Assert.Equal(level < 3, fail.btn_Free.gameObject.activeInHierarchy);
         Assert.Equal(level >= 3, fail.btn_Yes.gameObject.activeInHierarchy);
-        TapOnFailPanel(g, level < 3 ? fail.btn_Free : fail.btn_Yes);
+        g.Tap(level < 3 ? fail.btn_Free : fail.btn_Yes);
         Assert.Equal([Battle], g.PanelStack);
         Assert.Equal(GameState.Battle, g.Gm.gameState);
         Assert.Equal(g.Weapon.mData!.bulletCount, g.Gm.BulletNumber);
@@ -89,7 +89,7 @@ public sealed class WholeBattleOutcomeTests
         SpendAllBullets(g);
         g.RunUntil(() => g.PanelStack[0] == Fail, "the failure panel again");
         var stage = WaveManager._instance;
-        TapOnFailPanel(g, fail.btn_No);
+        g.Tap(fail.btn_No);
         Assert.Empty(g.PanelStack);
         g.WaitForMenu();
         Assert.Equal(GameState.Menu, g.Gm.gameState);
@@ -137,16 +137,6 @@ public sealed class WholeBattleOutcomeTests
         Assert.False(g.Gm.hasattacking);
         Fire(g);
         Assert.Equal(g.Weapon.mData!.bulletCount - 1, g.Gm.BulletNumber);
-    }
-
-    /// <summary>
-    /// Taps a button of the failure panel. The first tap after the panel comes up is currently lost (the press
-    /// reaches the button, no click follows); a second tap answers. Until that is found, the panel gets one more.
-    /// </summary>
-    private static void TapOnFailPanel(GameSession g, Engine.UI.Button button)
-    {
-        g.Tap(button);
-        if (g.PanelStack.Length > 0 && g.PanelStack[0] == Fail) g.Tap(button);
     }
 
     /// <summary>Fires one shot at whatever is under the cross-hair, holding to full aim first.</summary>
