@@ -21,12 +21,12 @@ public sealed class WholeBattleShotTests
         return g;
     }
 
-    /// <summary>The live animal nearest to the cross-hair with more health than <paramref name="minHp"/>.</summary>
-    private static Transform Target(GameSession g, int minHp = 0)
+    /// <summary>The live animal nearest to the cross-hair.</summary>
+    private static Transform Target(GameSession g)
     {
         var ray = g.Weapon.ray;
         var dir = Vector3.Normalize(ray.direction);
-        return g.Animals.Where(a => g.Ground(a) is { } ground && ground.CurrentHp > minHp)
+        return g.Animals.Where(a => g.Ground(a) is { } ground && ground.CurrentHp > 0)
             .OrderByDescending(a => Vector3.Dot(dir, Vector3.Normalize(GameSession.BodyOf(a).bounds.center - ray.origin))).First();
     }
 
@@ -72,5 +72,92 @@ public sealed class WholeBattleShotTests
         g.Step(300);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(GameState.Menu, g.Gm.gameState);
+    }
+
+    /// <summary>
+    /// A head takes twice the power per hit taking effect. A pistol's hit takes effect twice, when it is fired and
+    /// again when its bullet arrives; a rifle's once, on arrival in bullet time.
+    /// </summary>
+    [Theory]
+    [InlineData(Pistol, false, 2)]
+    [InlineData(Pistol, true, 4)]
+    [InlineData(Rifle, false, 1)]
+    [InlineData(Rifle, true, 2)]
+    public void A_head_shot_takes_twice_the_power_of_a_body_shot(int weapon, bool head, int powers)
+    {
+        using var g = Start(weapon);
+        int power = (int)g.Weapon.mData!.power;
+        var animal = Target(g);
+        var ground = g.Ground(animal)!;
+        // Health enough to live through either shot, so the loss shows in full.
+        int hp = ground.CurrentHp = 10 * power;
+        g.ShootAt(head ? GameSession.HeadOf(animal) : GameSession.BodyOf(animal));
+        g.RunUntil(() => ground.CurrentHp != hp, "the hit", maxFrames: 5000);
+        g.RunUntil(() => Time.timeScale == 1f, "full speed", maxFrames: 20000);
+        g.WaitForGun();
+        Assert.Equal(hp - powers * power, ground.CurrentHp);
+    }
+
+    [Theory]
+    [InlineData(Shotgun)]
+    [InlineData(Smg)]
+    public void A_shotgun_or_sub_machine_gun_shot_costs_one_bullet_and_fires_several(int weapon)
+    {
+        using var g = Start(weapon);
+        int before = g.Gm.BulletNumber;
+        var bullets = new BulletCounter();
+        g.Press();
+        g.RunUntil(() => g.AimFinished, "full aim");
+        g.Pointer.Release();
+        g.Step(150);
+        Assert.Equal(before - 1, g.Gm.BulletNumber);
+        int expected = weapon == Shotgun ? g.Weapon.shotGunBulletPosList.Length : g.Weapon.autoFireNum;
+        Assert.True(expected > 1, "a single bullet per shot");
+        Assert.Equal(expected, bullets.SwitchedOn);
+    }
+
+    [Fact]
+    public void Letting_go_before_the_aim_is_in_fires_nothing_and_lowers_the_gun()
+    {
+        using var g = Start(Pistol);
+        int before = g.Gm.BulletNumber;
+        var bullets = new BulletCounter();
+        g.Press();
+        g.Step(3);
+        var state = g.Weapon.animator!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.IsName("Aim") && state.normalizedTime < 1f, "the aim-in under way");
+        g.Release();
+        Assert.True(g.Weapon.animator.GetCurrentAnimatorStateInfo(0).IsName("Back"), "the gun lowers");
+        g.Step(100);
+        Assert.Equal(before, g.Gm.BulletNumber);
+        Assert.Equal(0, bullets.SwitchedOn);
+    }
+
+    /// <summary>
+    /// Counts the bullets the weapon takes from the pool, once per switch-on: the pool is stocked with spare bullets
+    /// that report their switch-ons (it hands out switched-off bullets before making new ones), so a pellet that hits
+    /// at once and is taken again by the next one still counts.
+    /// </summary>
+    private sealed class BulletCounter
+    {
+        public int SwitchedOn => taken.Count;
+        private readonly List<GameObject> taken = new();
+
+        public BulletCounter()
+        {
+            var template = Resources.Load<GameObject>(BulletPaths.Bullet)!;
+            var spares = Enumerable.Range(0, 12).Select(_ => GameObjectPool.Instance.CreateObject(template, Vector3.Zero, Quaternion.Identity)).ToList();
+            foreach (var bullet in spares)
+            {
+                bullet.SetActive(false);
+                bullet.AddComponent<SwitchOnTally>().taken = taken;
+            }
+        }
+
+        private sealed class SwitchOnTally : Behaviour
+        {
+            public List<GameObject>? taken;
+            protected override void OnEnable() => taken?.Add(gameObject);
+        }
     }
 }
