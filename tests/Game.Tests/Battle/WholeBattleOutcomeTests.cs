@@ -149,7 +149,7 @@ public sealed class WholeBattleOutcomeTests
     }
 
     /// <summary>Shoots at the sky until the last bullet is gone; returns the game time the last one went.</summary>
-    private static float SpendAllBullets(GameSession g)
+    internal static float SpendAllBullets(GameSession g)
     {
         LookAtTheSky(g);
         float emptyAt = 0f;
@@ -167,7 +167,7 @@ public sealed class WholeBattleOutcomeTests
     }
 
     /// <summary>Drags the view up until the aiming ray meets nothing.</summary>
-    private static void LookAtTheSky(GameSession g)
+    internal static void LookAtTheSky(GameSession g)
     {
         g.WaitForGun();
         g.Press();
