@@ -51,8 +51,7 @@ public sealed class WholeBattleShotTests
         }
         Assert.True(frames > 1, "the bullet arrived at once");
         Assert.Equal(hp - g.Weapon.mData!.power, ground.CurrentHp);
-        g.RunUntil(() => Time.timeScale == 1f, "full speed after the hit", maxFrames: 20000);
-        g.Step(50);
+        // The hit switches the bullet off, which ends bullet time at once.
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -87,6 +86,7 @@ public sealed class WholeBattleShotTests
     {
         using var g = Start(weapon);
         int power = (int)g.Weapon.mData!.power;
+        Assert.True(power > 0);
         var animal = Target(g);
         var ground = g.Ground(animal)!;
         // Health enough to live through either shot, so the loss shows in full.
