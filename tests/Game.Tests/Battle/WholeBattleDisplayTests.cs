@@ -84,7 +84,7 @@ public sealed class WholeBattleDisplayTests
     }
 
     [Fact]
-    public void Night_vision_lasts_eight_seconds_and_is_spent_for_the_battle_even_after_a_revive()
+    public void Night_vision_lasts_eight_seconds_and_is_spent_for_the_battle_even_after_a_revive_but_not_for_the_next()
     {
         using var g = new GameSession();
         g.Play();
@@ -109,5 +109,14 @@ public sealed class WholeBattleDisplayTests
         g.Tap(button);
         g.Step(5);
         Assert.False(NightLook(g));
+
+        // The next battle (after a charger ended this one) has its night vision again.
+        Charge(g, g.NearestAnimal());
+        g.RunUntil(() => g.Gm.gameState == GameState.Menu && g.Gm.gunObj == null, "back to the menu", maxFrames: 3000);
+        g.WaitForMenu();
+        g.Play();
+        Assert.False(NightLook(g));
+        g.Tap(button);
+        Assert.True(NightLook(g));
     }
 }

@@ -39,9 +39,13 @@ public sealed class WholeBattleShotTests
         int hp = ground.CurrentHp;
         g.DragOnto(GameSession.BodyOf(animal));
         Assert.Equal(1f, Time.timeScale);
+        var gunCamera = g.Weapon.gunCamera!;
+        int mask = gunCamera.cullingMask;
+        Assert.NotEqual(0, mask);
         g.Release();
 
         Assert.Equal(BulletScript.BulletTimeScale, Time.timeScale);
+        Assert.Equal(0, gunCamera.cullingMask);
         // The bullet is on its way: nothing hit yet, at a hundredth of the speed.
         int frames = 0;
         while (ground.CurrentHp == hp && frames++ < 5000)
@@ -53,6 +57,7 @@ public sealed class WholeBattleShotTests
         Assert.Equal(hp - g.Weapon.mData!.power, ground.CurrentHp);
         // The hit switches the bullet off, which ends bullet time at once.
         Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(mask, gunCamera.cullingMask);
     }
 
     [Fact]
