@@ -119,4 +119,21 @@ public sealed class WholeBattleDisplayTests
         g.Tap(button);
         Assert.True(NightLook(g));
     }
+
+    [Fact]
+    public void A_battle_ended_in_night_vision_leaves_the_next_in_the_normal_look()
+    {
+        using var g = new GameSession();
+        g.Play();
+        g.Tap(g.Battle.infraredbtn);
+        float on = Time.time;
+        Assert.True(NightLook(g));
+        Charge(g, g.NearestAnimal());
+        g.RunUntil(() => g.Gm.gameState == GameState.Menu && g.Gm.gunObj == null, "back to the menu", maxFrames: 3000);
+        Assert.True(Time.time - on < BattlePanel.NightVisionSeconds, "the battle outlasted the night vision");
+        g.WaitForMenu();
+        Assert.Equal(CameraNightVisionManager.State.normal, CameraNightVisionManager.Instance!.state);
+        g.Play();
+        Assert.False(NightLook(g));
+    }
 }
