@@ -136,4 +136,24 @@ public sealed class WholeBattleDisplayTests
         g.Play();
         Assert.False(NightLook(g));
     }
+
+    [Fact]
+    public void A_shot_beside_a_brave_animal_sets_it_charging_and_brings_up_the_warning()
+    {
+        using var g = new GameSession();
+        var watch = WarningWatch.Make();
+        g.Play();
+        var target = g.NearestAnimal();
+        var brave = g.Ground(g.Animals.First(a => a != target))!;
+        g.RunUntil(() => brave.CurrentState == AnimalState.wander, "the neighbour wandering", maxFrames: 3000);
+        // Brave, and standing beside the target, within the pistol's reach of alarm.
+        brave._atkHp = 90;
+        var side = Vector3.Normalize(Vector3.Cross(g.Weapon.ray.direction, Vector3.up));
+        Assert.True(brave.agent!.Warp(target.position + side * 1.5f));
+        Assert.InRange(Vector3.Distance(brave.transform.position, target.position), 0f, g.Weapon.mData!.influenceLength);
+
+        g.ShootAt(GameSession.BodyOf(target));
+        g.RunUntil(() => brave.CurrentState == AnimalState.runtoattack, "the neighbour charging");
+        g.RunUntil(() => watch.shown == 1, "the warning");
+    }
 }
