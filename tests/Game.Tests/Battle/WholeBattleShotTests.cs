@@ -21,22 +21,13 @@ public sealed class WholeBattleShotTests
         return g;
     }
 
-    /// <summary>The live animal nearest to the cross-hair.</summary>
-    private static Transform Target(GameSession g)
-    {
-        var ray = g.Weapon.ray;
-        var dir = Vector3.Normalize(ray.direction);
-        return g.Animals.Where(a => g.Ground(a) is { } ground && ground.CurrentHp > 0)
-            .OrderByDescending(a => Vector3.Dot(dir, Vector3.Normalize(GameSession.BodyOf(a).bounds.center - ray.origin))).First();
-    }
-
     [Fact]
     public void A_rifle_shot_runs_in_bullet_time_until_the_hit_then_at_full_speed()
     {
         using var g = Start(Rifle);
-        var animal = Target(g);
+        var animal = g.NearestAnimal();
         var ground = g.Ground(animal)!;
-        int hp = ground.CurrentHp;
+        int hp = ground.CurrentHp = 10 * (int)g.Weapon.mData!.power;
         g.DragOnto(GameSession.BodyOf(animal));
         Assert.Equal(1f, Time.timeScale);
         var gunCamera = g.Weapon.gunCamera!;
@@ -54,7 +45,7 @@ public sealed class WholeBattleShotTests
             g.Step();
         }
         Assert.True(frames > 1, "the bullet arrived at once");
-        Assert.Equal(hp - g.Weapon.mData!.power, ground.CurrentHp);
+        Assert.Equal(hp - (int)g.Weapon.mData.power, ground.CurrentHp);
         // The hit switches the bullet off, which ends bullet time at once.
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(mask, gunCamera.cullingMask);
@@ -64,7 +55,7 @@ public sealed class WholeBattleShotTests
     public void Giving_up_in_bullet_time_leaves_the_game_at_full_speed()
     {
         using var g = Start(Rifle);
-        g.DragOnto(GameSession.BodyOf(Target(g)));
+        g.DragOnto(GameSession.BodyOf(g.NearestAnimal()));
         g.Release();
         g.Step(3);
         Assert.Equal(BulletScript.BulletTimeScale, Time.timeScale);
@@ -92,7 +83,7 @@ public sealed class WholeBattleShotTests
         using var g = Start(weapon);
         int power = (int)g.Weapon.mData!.power;
         Assert.True(power > 0);
-        var animal = Target(g);
+        var animal = g.NearestAnimal();
         var ground = g.Ground(animal)!;
         // Health enough to live through either shot, so the loss shows in full.
         int hp = ground.CurrentHp = 10 * power;
