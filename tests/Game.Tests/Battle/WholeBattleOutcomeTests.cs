@@ -76,7 +76,7 @@ public sealed class WholeBattleOutcomeTests
         var fail = (FailPanel)UIManager.Instance.GetPanel(UIPanelType.FailPanel);
         Assert.Equal(level < 3, fail.btn_Free.gameObject.activeInHierarchy);
         Assert.Equal(level >= 3, fail.btn_Yes.gameObject.activeInHierarchy);
-        TapOnFailPanel(g, level < 3 ? fail.btn_Free : fail.btn_Yes);
+        g.Tap(level < 3 ? fail.btn_Free : fail.btn_Yes);
         Assert.Equal([Battle], g.PanelStack);
         Assert.Equal(GameState.Battle, g.Gm.gameState);
         Assert.Equal(g.Weapon.mData!.bulletCount, g.Gm.BulletNumber);
@@ -89,7 +89,7 @@ public sealed class WholeBattleOutcomeTests
         SpendAllBullets(g);
         g.RunUntil(() => g.PanelStack[0] == Fail, "the failure panel again");
         var stage = WaveManager._instance;
-        TapOnFailPanel(g, fail.btn_No);
+        g.Tap(fail.btn_No);
         Assert.Empty(g.PanelStack);
         g.WaitForMenu();
         Assert.Equal(GameState.Menu, g.Gm.gameState);
@@ -139,16 +139,6 @@ public sealed class WholeBattleOutcomeTests
         Assert.Equal(g.Weapon.mData!.bulletCount - 1, g.Gm.BulletNumber);
     }
 
-    /// <summary>
-    /// Taps a button of the failure panel. The first tap after the panel comes up is currently lost (the press
-    /// reaches the button, no click follows); a second tap answers. Until that is found, the panel gets one more.
-    /// </summary>
-    private static void TapOnFailPanel(GameSession g, Engine.UI.Button button)
-    {
-        g.Tap(button);
-        if (g.PanelStack.Length > 0 && g.PanelStack[0] == Fail) g.Tap(button);
-    }
-
     /// <summary>Fires one shot at whatever is under the cross-hair, holding to full aim first.</summary>
     internal static void Fire(GameSession g)
     {
@@ -159,7 +149,7 @@ public sealed class WholeBattleOutcomeTests
     }
 
     /// <summary>Shoots at the sky until the last bullet is gone; returns the game time the last one went.</summary>
-    private static float SpendAllBullets(GameSession g)
+    internal static float SpendAllBullets(GameSession g)
     {
         LookAtTheSky(g);
         float emptyAt = 0f;
@@ -177,7 +167,7 @@ public sealed class WholeBattleOutcomeTests
     }
 
     /// <summary>Drags the view up until the aiming ray meets nothing.</summary>
-    private static void LookAtTheSky(GameSession g)
+    internal static void LookAtTheSky(GameSession g)
     {
         g.WaitForGun();
         g.Press();

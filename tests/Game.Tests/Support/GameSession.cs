@@ -79,16 +79,18 @@ public sealed class GameSession : IDisposable
     public void Tap(Button button)
     {
         Assert.True(button.gameObject.activeInHierarchy, button.name + " is not shown");
-        // A panel that is still popping in is not tapped: the finger waits until the button stands still.
+        // A panel that is still popping in is not tapped: a button scaling in moves away under a finger that is
+        // held still, and a release beside the pressed button does not click it. The finger waits until the button
+        // has stood still from one frame to the next (the comparison always spans a frame).
         var rt = (RectTransform)button.transform;
-        var last = rt.screenRect;
-        RunUntil(() =>
+        bool still = false;
+        for (int i = 0; i < Patience && !still; i++)
         {
-            var now = rt.screenRect;
-            bool still = now.Equals(last);
-            last = now;
-            return still;
-        }, button.name + " standing still");
+            var before = rt.screenRect;
+            Step();
+            still = rt.screenRect.Equals(before);
+        }
+        Assert.True(still, "never happened: " + button.name + " standing still");
         var point = ((RectTransform)button.transform).screenRect.center;
         var hit = UISystem.Of(Test.World).Raycast(point);
         Assert.True(hit != null && hit.transform.IsChildOf(button.transform), $"{button.name} at {point} is covered by {hit?.name} under {hit?.transform.parent?.name}");
