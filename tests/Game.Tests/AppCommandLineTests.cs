@@ -19,7 +19,9 @@ public sealed class AppCommandLineTests
         Assert.Contains("Kestrelmark Hunt starting: headless", log);
         Assert.Contains("seed 7", log);
         Assert.Contains("Headless run ended after 300 frames.", log);
-        Assert.Contains("Boot scene: quit notice received.", log);
+        // The boot scene comes first; the menu then opens on the first stage and loads its scene behind it.
+        int boot = log.IndexOf("Scene 'Boot' loaded", StringComparison.Ordinal);
+        Assert.True(boot >= 0 && log.IndexOf("Scene '场景1' loaded", boot, StringComparison.Ordinal) > boot, log);
         Assert.Contains("ended with exit code 0", log);
     }
 

@@ -24,16 +24,41 @@ public sealed class BootSceneTests
         public void Render(World world) => OverlayPass.Run(world, draw);
     }
 
+    /// <summary>The boot scene's screen on its own in <paramref name="host"/>'s world, as the boot scene builds it.</summary>
+    private static BootScreen StartBootScreen(HeadlessHost host)
+    {
+        host.World.MakeCurrent();
+        return new GameObject("BootScreen").AddComponent<BootScreen>();
+    }
+
     [Fact]
-    public void Boot_loads_its_scene_and_sets_the_dark_green_background()
+    public void Boot_loads_its_dark_green_scene_first_then_the_menu_loads_the_next_stage()
     {
         using var host = new HeadlessHost(seed: 5);
-        GameBoot.Start(host.World);
+        var loaded = new List<string>();
+        var bootBackground = default(Color);
+        void Record(Scene scene, LoadSceneMode mode)
+        {
+            loaded.Add(scene.name);
+            if (scene.name == GameBoot.BootSceneName) bootBackground = RenderSettings.Of(host.World).backgroundColor;
+        }
+        host.World.Scenes.sceneLoaded += Record;
+        try
+        {
+            GameBoot.Start(host.World);
+            host.Step();
+        }
+        finally
+        {
+            host.World.Scenes.sceneLoaded -= Record;
+        }
 
-        Assert.Equal(GameBoot.BootSceneName, host.World.Scenes.ActiveScene.name);
-        Assert.NotNull(GameObject.Find("BootScreen")?.GetComponent<BootScreen>());
-        var bg = RenderSettings.Of(host.World).backgroundColor;
-        Assert.Equal(GameBoot.BackgroundColor, bg);
+        // A first run has completed no stage: the stage page opens on stage 1, whose scene replaces the boot scene.
+        Assert.Equal([GameBoot.BootSceneName, "场景" + MyData.GetSceneDataByID(1).Scene], loaded);
+        Assert.Equal(loaded[^1], host.World.Scenes.ActiveScene.name);
+        Assert.NotNull(GameObject.Find(GameBoot.PersistentRootName));
+        Assert.Equal(GameBoot.BackgroundColor, bootBackground);
+        var bg = GameBoot.BackgroundColor;
         Assert.True(bg.g > bg.r && bg.g > bg.b && bg.g < 0.4f, $"{bg} is not a dark green");
     }
 
@@ -42,7 +67,7 @@ public sealed class BootSceneTests
     {
         var draw = new RecordingDraw(800, 600);
         using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
-        GameBoot.Start(host.World);
+        StartBootScreen(host);
 
         host.Step(49);
         draw.texts.Clear();
@@ -60,7 +85,7 @@ public sealed class BootSceneTests
     {
         var draw = new RecordingDraw(800, 600);
         using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600, seed: 5) { Renderer = new OverlayRenderer(draw) };
-        GameBoot.Start(host.World);
+        StartBootScreen(host);
         host.Input.MoveTo(120, 480).Press(0).Press(2).KeyDown(Engine.InputSystem.KeyCode.KeypadPlus);
         host.Step();
         host.Input.KeyUp(Engine.InputSystem.KeyCode.KeypadPlus).KeyDown(Engine.InputSystem.KeyCode.Q).Release(0);
@@ -79,7 +104,7 @@ public sealed class BootSceneTests
         try
         {
             using var host = new HeadlessHost(seed: 5);
-            GameBoot.Start(host.World);
+            StartBootScreen(host);
             host.Step(3);
             host.Shutdown();
         }

@@ -31,7 +31,9 @@ public sealed class WindowedScreenshotTests
         var log = File.ReadAllText(dir.File("logs", "game.log"));
         Assert.Contains("Screenshot written to", log);
         Assert.Contains("Run ended after 60 frames.", log);
-        Assert.Contains("Boot scene: quit notice received.", log);
+        // The boot scene comes first; the menu then opens on the first stage and loads its scene behind it.
+        int boot = log.IndexOf("Scene 'Boot' loaded", StringComparison.Ordinal);
+        Assert.True(boot >= 0 && log.IndexOf("Scene '场景1' loaded", boot, StringComparison.Ordinal) > boot, log);
     }
 
     private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte r, byte g, byte b, byte a), bool> test)

@@ -164,6 +164,8 @@ public sealed class BattlePanel : UIBase
         content.localScale = Vector3.Zero;
         transform.localScale = Vector3.Zero;
         KillPlate.gameObject.SetActive(false);
+        // A battle left while night vision runs leaves the night look behind it, not the manager in night mode.
+        if (InfraredCR is not null) NightVision()?.TurnToNarmal();
         StopAllCoroutines();
         waitPointTxtCR = null;
         InfraredCR = null;

@@ -36,6 +36,8 @@ public sealed class CameraControl : Behaviour, IAimController
     /// </summary>
     public float panSpeed;
     private float dragXSpeed;
+    /// <summary>Whose the pointer is: the view does not turn during the pause or under a press on the interface.</summary>
+    [NoCopy] private readonly PointerGate pointer = new();
     /// <summary>Set by the game-over motion: from then on the view is the motion's, and drags no longer turn it.</summary>
     public bool exiting;
 
@@ -51,11 +53,13 @@ public sealed class CameraControl : Behaviour, IAimController
 
     protected override void Update()
     {
+        pointer.Update();
+        if (pointer.Paused) return;
         if (Input.GetKeyDown(KeyCode.G)) GameExit(null);
         if (GameManager.Instance.CantMoveScreen || exiting) return;
 
         float dt = Time.deltaTime;
-        if (Input.GetMouseButton(0) && Input.touchCount > 0)
+        if (pointer.Held && Input.touchCount > 0)
         {
             var touch = Input.GetTouch(0);
             if (dt > 0f)

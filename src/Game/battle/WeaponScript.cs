@@ -127,20 +127,24 @@ public sealed class WeaponScript : Behaviour, IWeaponController
 
     private Transform SwayTarget => swayPivot != null ? swayPivot : transform;
 
-    private static bool Held => Input.GetMouseButton(0);
-    private static bool Released => Input.GetMouseButtonUp(0);
+    /// <summary>Whose the pointer is: nothing reaches the gun during the pause or from a press on the interface.</summary>
+    [NoCopy] private readonly PointerGate pointer = new();
+
+    private bool Held => pointer.Held;
+    private bool Released => pointer.Released;
 
     private bool InState(string name) => animator != null && animator.GetCurrentAnimatorStateInfo(0).IsName(name);
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        pointer.Update();
         CastAimingRay();
 
         if (hit.collider != null && !isReloading && !InState("AimShoot") && gm.gameState == GameState.Battle) OnTargeted(hit);
         else OnDistargeted();
 
-        if (gm.CantMoveScreen) return;
+        if (gm.CantMoveScreen || pointer.Paused) return;
 
         isReloading = InState("Reload") || InState("Reload 0");
         UpdateAim(gm);
@@ -152,6 +156,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     {
         if (weaponType != WeaponType.SR || animator == null) return;
         var state = animator.GetCurrentAnimatorStateInfo(0);
+        if (pointer.Paused) return;
         ShowScope(isAiming && !GameManager.Instance.CantMoveScreen && state.IsName("Aim") && state.normalizedTime >= ScopeShownFrom);
     }
 
@@ -376,7 +381,10 @@ public sealed class WeaponScript : Behaviour, IWeaponController
         var lines = text.Split('\n');
         string name = lines[0];
         string reward = lines.Length > 1 ? lines[1] : "";
-        if (panel.target_describe_txt == null || panel.target_describe_txt.text == reward) return;
+        if (panel.target_describe_txt == null) return;
+        // The plate is rewritten when the reward or the name changes: the aim can pass straight from one animal to
+        // another with the same reward, and the display is not cleared in between.
+        if (panel.target_describe_txt.text == reward && (panel.Texr_Bullet == null || panel.Texr_Bullet.text == name)) return;
         panel.target_describe_txt.text = reward;
         if (panel.Texr_Bullet != null) panel.Texr_Bullet.text = name;
         bool sr = weaponType == WeaponType.SR;
@@ -461,28 +469,28 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     }
 
     /// <summary>
-    /// The sound of weapon <paramref name="weaponId"/> for event kind <paramref name="kind"/>: the <see cref="EWeaponName"/>
-    /// member with that value followed by the kind's suffix. A weapon without such a member plays its own model's
-    /// sound, or else that of the nearest model of the same class (by tier) that has one. Null when there is none.
+    /// The sound of weapon <paramref name="weaponId"/> for event kind <paramref name="kind"/>: the sound named after the
+    /// weapon record's model followed by the kind's suffix, or nothing when that model has sounds but not this one (a
+    /// pistol has no chambering sound; it must not borrow another gun's). Only a model without any sound of its own
+    /// (or no record) falls back to the <see cref="EWeaponName"/> member with the id's value; the weapon table's ids
+    /// do not follow that enumeration, so the model comes first. Null when the kind is no sound event.
     /// </summary>
     public static AudioType? WeaponSound(int weaponId, MyWeaponData? record, float kind)
     {
         string suffix = WeaponAnimations.SoundSuffix(kind);
         if (suffix.Length == 0) return null;
-        if (Enum.IsDefined(typeof(EWeaponName), weaponId))
-            return Enum.TryParse<AudioType>((EWeaponName)weaponId + suffix, out var named) ? named : null;
-        if (record is null) return null;
-        if (Enum.TryParse<AudioType>(record.model_name + suffix, out var own)) return own;
-        var design = WeaponDesign.Find(record.model_name);
-        if (design is null) return null;
-        AudioType? best = null;
-        int bestGap = int.MaxValue;
-        foreach (var other in WeaponDesign.All)
-        {
-            if (other.type != design.type || !Enum.TryParse<AudioType>(other.modelName + suffix, out var candidate)) continue;
-            int gap = Math.Abs(other.tier - design.tier);
-            if (gap < bestGap) (best, bestGap) = (candidate, gap);
-        }
-        return best;
+        if (record is not null && HasOwnSounds(record.model_name))
+            return Named(record.model_name + suffix);
+        if (Enum.IsDefined(typeof(EWeaponName), weaponId)) return Named((EWeaponName)weaponId + suffix);
+        return null;
     }
+
+    private static readonly Dictionary<string, AudioType> soundsByName =
+        Enum.GetValues<AudioType>().ToDictionary(t => t.ToString(), StringComparer.Ordinal);
+
+    private static bool HasOwnSounds(string model) =>
+        model.Length > 0 && soundsByName.Keys.Any(n => n.Length > model.Length && n[model.Length] == '_' && n.StartsWith(model, StringComparison.Ordinal));
+
+    // Only a member's exact name (Enum.TryParse would also take numbers and lists of names).
+    private static AudioType? Named(string name) => soundsByName.TryGetValue(name, out var t) ? t : null;
 }

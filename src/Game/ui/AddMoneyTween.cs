@@ -19,7 +19,7 @@ public sealed class AddMoneyTween : Behaviour
     public const float LingerSeconds = 1f;
 
     /// <summary>The coin template taken from the pool.</summary>
-    public GameObject? coinTemplate;
+    public GameObject? item_Money;
     /// <summary>How many coins the next flight shows.</summary>
     public int itemCount;
     public List<GameObject> list_Item = new();
@@ -30,11 +30,11 @@ public sealed class AddMoneyTween : Behaviour
     {
         // The menu sets the count after the pool switched the effect on, in the same frame.
         yield return WaitForEndOfFrame.Instance;
-        if (coinTemplate != null)
+        if (item_Money != null)
         {
             for (int i = 0; i < itemCount; i++)
             {
-                var coin = GameObjectPool.Instance.CreateObject(coinTemplate, transform);
+                var coin = GameObjectPool.Instance.CreateObject(item_Money, transform);
                 coin.transform.SetParent(transform, false);
                 coin.transform.localPosition = Vector3.Zero;
                 coin.transform.localRotation = Quaternion.Identity;

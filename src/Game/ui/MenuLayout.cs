@@ -236,7 +236,7 @@ public static class MenuLayout
         coin.raycastTarget = false;
         Place(coin.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), Vector2.Zero);
         coin.gameObject.SetActive(false);
-        tween.coinTemplate = coin.gameObject;
+        tween.item_Money = coin.gameObject;
         effect.gameObject.SetActive(false);
         return effect.gameObject;
     }

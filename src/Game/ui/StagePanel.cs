@@ -485,11 +485,15 @@ public sealed class StagePanel : UIBase
         else StartCoroutine(LoadWithoutFade(k));
     }
 
-    /// <summary>Scrolls the list at once to stage <paramref name="level"/>, which becomes the current stage and is loaded.</summary>
+    /// <summary>
+    /// Scrolls the list at once to stage <paramref name="level"/>, which becomes the current stage and is loaded.
+    /// The shown entries are built again, so a win just recorded shows its stars and the stage it opens loses its padlock.
+    /// </summary>
     public void MoveToLevel(int level)
     {
         if (listView2 == null) return;
         listView2.ClearSnapData();
+        listView2.RefreshAllShownItem();
         listView2.MovePanelToItemIndex(level, StartOffset);
         listView2.FinishSnapImmediately();
     }

@@ -21,6 +21,8 @@ public sealed class BulletTimeTests : IDisposable
         stage.Step();
         int hp = animal.currentHP;
         int gunMask = stage.GunCamera.cullingMask, scopeMask = Scope.cullingMask;
+        // The test stands in for the weapon held at full aim: the gun's own controller would put the scope away.
+        stage.Gun.GetComponent<WeaponScript>()!.enabled = false;
         Scope.enabled = true;   // at full aim the scope camera draws over the gun camera
 
         // Fired from an update, as the weapon fires: the frame's time was already counted at full speed.

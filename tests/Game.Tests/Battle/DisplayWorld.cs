@@ -8,10 +8,10 @@ using Game.Tests.Support;
 namespace Game.Tests.Battle;
 
 /// <summary>
-/// A battle in progress on the headless host: the persistent services, the menu canvas with the panel manager,
-/// the main menu with its stage page, a stage scene with its spawner (target sum fixed by the test), a stand-in
-/// weapon holding the first weapon's record, and the battle display pushed in the state <c>Battle</c> with a full
-/// load. Its links put the danger warning on the display and stop the display when an attack ends the battle, as
+/// A battle in progress on the headless host: the persistent services with the panel manager and the main menu,
+/// its stage page opened on stage <c>level</c> as the next one to play (which loads that stage's scene with its
+/// spawner, target sum fixed by the test), a stand-in weapon holding the first weapon's record, and the battle
+/// display pushed in the state <c>Battle</c> with a full load. Its links put the danger warning on the display and stop the display when an attack ends the battle, as
 /// the game's links do.
 /// </summary>
 public sealed class DisplayWorld : IDisposable
@@ -26,18 +26,15 @@ public sealed class DisplayWorld : IDisposable
     {
         Test = new TestWorld(RepoPaths.Assets);
         MyData.InitMyData();
-        var root = GameBoot.CreatePersistentRoot();
+        // The stage page opens on the stage after the highest completed one and loads its scene, as at start-up.
+        SaveData.Instance!.completeLevel = level - 1;
+        GameBoot.CreatePersistentRoot();
         var sdk = AdMediation.Of(World);
         sdk.Options.InitializeDelaySeconds = 0f;
         sdk.Options.LoadDelaySeconds = 0f;
         sdk.Options.InterstitialCloseDelaySeconds = 0f;
         NetworkState.Of(World).forcedReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        var canvas = UICanvasRoot.Create(root.transform);
-        new GameObject("UIManager").AddComponent<UIManager>().transform.SetParent(root.transform, false);
-        var controller = new GameObject("UIController").AddComponent<UIController>();
-        controller.transform.SetParent(root.transform, false);
-        Stages = StagePanel.BuildPage(canvas.transform);
-        controller.list_HomePanel.AddRange([null, null, Stages.Page]);
+        Stages = (StagePanel)UIController.Instance.GetPanel(UIPanelType.StagePanel)!;
 
         Gm = GameManager.Instance;
         Gm.links = Links;
@@ -49,8 +46,7 @@ public sealed class DisplayWorld : IDisposable
         Gm.nowWeapon = Weapon;
         Gm.gunObj = gun;
 
-        Gm.nowLevel = level;
-        World.Scenes.Load(ContentPaths.Scene(MyData.GetSceneDataByID(level).Scene));
+        Assert.Equal(level, Gm.nowLevel);
         Spawner = WaveManager._instance!;
         Spawner.sumAttack = sumAttack;
         StartBattle();
@@ -65,10 +61,15 @@ public sealed class DisplayWorld : IDisposable
     public SuccessPanel? Success => UIManager.Instance.GetUI(UIPanelType.SuccessPanel) as SuccessPanel;
     public FailPanel? Failure => UIManager.Instance.GetUI(UIPanelType.FailPanel) as FailPanel;
 
-    /// <summary>Opens the battle display for a new battle as the stage page's Play does, with the weapon loaded.</summary>
+    /// <summary>
+    /// Opens the battle display for a new battle as the stage page's Play does (the menu's bars slide away, the page
+    /// hides), with the weapon loaded.
+    /// </summary>
     public void StartBattle()
     {
         Gm.NowScore = 0;
+        UIController.Instance.HideDownPanel(0.5f);
+        Stages.Page.SetActive(false);
         UIManager.Instance.PushPanel(UIPanelType.BattlePanel);
         Gm.gameState = GameState.Battle;
         Gm.BulletNumber = FullLoad;

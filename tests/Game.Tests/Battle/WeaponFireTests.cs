@@ -79,7 +79,7 @@ public sealed class WeaponFireTests : IDisposable
         Assert.Equal(bulletsPerShot, w.BulletsTaken);
         Assert.Equal(w.Weapon.weaponType == WeaponType.SMG ? bulletsPerShot : 0, shoots);
         var pool = w.Gm.transform.Find("BulletPool")!;
-        Assert.All(GameObjectPool.Instance.gameObjectPool[BulletPaths.PoolKey], b => Assert.Same(pool, b.transform.parent));
+        Assert.All(w.Taken, b => Assert.Same(pool, b.transform.parent));
         Assert.Equal((before - 1, w.Weapon.mData!.bulletCount), counter[^1]);
         Assert.False(w.Weapon.isAutoFireing);
 

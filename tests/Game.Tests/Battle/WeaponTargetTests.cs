@@ -82,11 +82,45 @@ public sealed class WeaponTargetTests : IDisposable
     {
         public bool open;
         public AnimalState state = AnimalState.wander;
-        public string GetInfo() => "DUMMY\n7";
+        public string info = "DUMMY\n7";
+        public string GetInfo() => info;
         public void OpenUI() => open = true;
         public void CloseUI() => open = false;
         public AnimalState CurrentState => state;
         public bool ChangeState(AnimalState s) { state = s; return true; }
+    }
+
+    private Dummy PutDummy(string name, string info, float distance)
+    {
+        var go = new GameObject(name) { layer = GameLayers.Enemy };
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        var dummy = go.AddComponent<Dummy>();
+        dummy.info = info;
+        go.transform.position = w!.Weapon.ray.origin + Vector3.Normalize(w.Weapon.ray.direction) * distance;
+        Physics.SyncTransforms();
+        return dummy;
+    }
+
+    [Theory]
+    [InlineData("FOX\n8", "TROUT\n8")]          // another animal with the same reward
+    [InlineData("FOX\n8", "RABBIT  (little)\n8")]
+    [InlineData("FOX\n8", "WOLF\n20")]
+    public void Moving_the_aim_straight_onto_another_animal_shows_that_animals_name(string first, string second)
+    {
+        w = new WeaponWorld(0);
+        var a = PutDummy("A", first, 8f);
+        w.Step(2);
+        Assert.Equal(first.Split('\n')[0], w.Panel.Texr_Bullet.text);
+
+        // In one frame the first animal leaves the ray and the second takes its place.
+        a.transform.position += new Vector3(0f, 40f, 0f);
+        var b = PutDummy("B", second, 8f);
+        w.Step(2);
+        Assert.Same(b, w.Gm.targetEnemyInfo);
+        Assert.Equal(second.Split('\n')[0], w.Panel.Texr_Bullet.text);
+        Assert.Equal(second.Split('\n')[1], w.Panel.target_describe_txt.text);
+        Assert.True(b.open);
+        Assert.False(a.open);
     }
 
     [Theory]

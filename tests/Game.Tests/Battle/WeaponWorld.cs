@@ -36,6 +36,7 @@ public sealed class WeaponWorld : IDisposable
             S.Respawn(Spawner, stand, records.Length, 1f, records, draws: SpawnerWorld.Draws(animals));
         }
         Panel = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/UI/" + nameof(UIPanelType.BattlePanel))!).GetComponent<BattlePanel>()!;
+        FillPool();
         MakeGun(weaponId);
     }
 
@@ -89,8 +90,38 @@ public sealed class WeaponWorld : IDisposable
         return "?";
     }
 
-    /// <summary>Bullets taken from the pool so far (every one made, since a pooled bullet that does not fly stays switched on).</summary>
-    public int BulletsTaken => GameObjectPool.Instance.gameObjectPool.TryGetValue(BulletPaths.PoolKey, out var list) ? list.Count : 0;
+    /// <summary>
+    /// Bullets taken from the pool so far: every switch-on of a pooled bullet. A bullet that hits the ground is
+    /// switched off at once and taken again by the next pellet, so the pool's size does not tell how many were fired.
+    /// </summary>
+    public int BulletsTaken => Taken.Count;
+
+    /// <summary>The bullets taken from the pool, once per switch-on, in order.</summary>
+    public readonly List<GameObject> Taken = new();
+
+    /// <summary>More spare bullets than any test fires; one made by the weapon itself would go uncounted.</summary>
+    public const int SpareBullets = 12;
+
+    // The pool hands out switched-off bullets before making new ones: spares that report their switch-ons stand in
+    // for every bullet the weapon takes.
+    private void FillPool()
+    {
+        var template = Resources.Load<GameObject>(BulletPaths.Bullet)!;
+        var spares = Enumerable.Range(0, SpareBullets)
+            .Select(_ => GameObjectPool.Instance.CreateObject(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var bullet in spares)
+        {
+            bullet.SetActive(false);
+            bullet.AddComponent<SwitchOnTally>().taken = Taken;
+        }
+    }
+
+    private sealed class SwitchOnTally : Behaviour
+    {
+        public List<GameObject>? taken;
+
+        protected override void OnEnable() => taken?.Add(gameObject);
+    }
 
     /// <summary>Moves <paramref name="animal"/> so that the centre of <paramref name="collider"/> lies on the weapon's aiming ray, <paramref name="distance"/> ahead.</summary>
     public void PutOnRay(Transform animal, Collider collider, float distance)

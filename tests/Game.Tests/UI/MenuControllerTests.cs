@@ -70,7 +70,7 @@ public sealed class MenuControllerTests : IDisposable
         Assert.All(effect.list_Item, c => Assert.True(Vector3.Distance(c.transform.position, icon) < 0.5f, $"{c.transform.position} vs {icon}"));
 
         w.Test.StepSeconds(0.5f);
-        var coins = GameObjectPool.Instance.gameObjectPool["Coin"];
+        var coins = GameObjectPool.Instance.gameObjectPool[effect.item_Money!.name];
         Assert.Equal(5, coins.Count);
         Assert.All(coins, c => Assert.False(c.activeSelf));
         Assert.Empty(effect.list_Item);
@@ -210,8 +210,10 @@ public sealed class MenuControllerTests : IDisposable
         Assert.Same(w.Menu.tr_Header, select.parent);
         Assert.Same(w.Menu.btn_Stage, w.Menu.LastClick);
 
+        // A stage scene behind the menu; the load fades through the black cover, which takes the pointer until clear.
         w.Stage.MyLoadScene(1, null, null);
-        w.Test.Step();
+        w.Test.StepSeconds(2f);
+        Assert.False(w.Menu.blackBg!.raycastTarget);
         int mask = w.Gm.sceneCamera!.cullingMask;
         Assert.NotEqual(0, mask);
 

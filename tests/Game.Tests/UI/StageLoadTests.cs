@@ -6,7 +6,8 @@ namespace Game.Tests.UI;
 /// <summary>Loading a stage's scene behind the menu: with the black fade in the menu, without it after a battle.</summary>
 public sealed class StageLoadTests
 {
-    private static Image Cover(StagePageWorld w) => w.Panel.blackCover!;
+    /// <summary>The main menu's black cover, the one scene loads fade through.</summary>
+    private static Image Cover(StagePageWorld w) => UIController.Instance.blackBg!;
 
     [Fact]
     public void MyLoadScene_fades_to_black_runs_both_actions_in_order_and_records_the_stage_after()
@@ -28,7 +29,7 @@ public sealed class StageLoadTests
         Assert.InRange(halfway, 0.1f, 0.95f);
         Assert.Equal(["black 1.00 shown True same scene True", "loaded 场景2 cover 1.00", "clearing 1.00 new scene True"], events);
         Assert.Equal(0f, Cover(w).color.a, 3);
-        Assert.False(Cover(w).gameObject.activeSelf);
+        Assert.False(Cover(w).raycastTarget, "the clear cover lets the pointer through to the menu");
         Assert.Equal(6, w.Panel.scendDataHid!.id);
     }
 
@@ -69,6 +70,23 @@ public sealed class StageLoadTests
         Assert.Equal("场景2", loaded);
         Assert.Equal(6, w.Panel.scendDataHid!.id);
         Assert.Equal(faded ? 1f : 0f, darkest, 3);
+    }
+
+    [Fact]
+    public void The_jump_after_a_win_shows_the_won_stage_stars_and_unlocks_the_next_entries()
+    {
+        using var w = new StagePageWorld(s => s.CompleteLevel = 4);
+        Assert.True(w.Entry(6)!.lockMark!.activeSelf);
+        // What the success panel records before it moves the list on.
+        SaveData2.Instance.SetLevelStarCount(5, 3);
+        SaveData.Instance!.CompleteLevel = 5;
+        w.Gm.gameState = GameState.Success;
+        w.Panel.MoveToLevel(6);
+
+        Assert.Equal(3, w.Entry(5)!.starList.Count(s => s.gameObject.activeSelf));
+        Assert.True(w.Entry(5)!.StarGroup!.activeSelf);
+        Assert.False(w.Entry(6)!.lockMark!.activeSelf);
+        Assert.True(w.Entry(7)!.lockMark!.activeSelf);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Game.Tests.Support;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// A headless world with the persistent services, the menu canvas and the stage page built under it, after the
+/// A headless world with the persistent services, among them the main menu with its stage page, started after the
 /// saved progress was prepared by the test. Counts the scenes loaded since the page was built.
 /// </summary>
 public sealed class StagePageWorld : IDisposable
@@ -19,12 +19,11 @@ public sealed class StagePageWorld : IDisposable
     {
         Test = new TestWorld();
         MyData.InitMyData();
-        var root = GameBoot.CreatePersistentRoot();
-        Canvas = UICanvasRoot.Create(root.transform);
         prepare?.Invoke(SaveData.Instance!);
         SceneManager.sceneLoaded += OnSceneLoaded;
-        Panel = StagePanel.BuildPage(Canvas.transform);
-        Panel.transform.SetAsFirstSibling();
+        GameBoot.CreatePersistentRoot();
+        Panel = (StagePanel)UIController.Instance.GetPanel(UIPanelType.StagePanel)!;
+        Canvas = UIController.Instance.GetComponent<Canvas>()!;
         Test.Step(2);
     }
 
