@@ -15,6 +15,9 @@ using Game;
 // bytes allocated per frame; with --drawn it opens a 1280x720 window (run it under Xvfb) and reports the frame
 // time, its update and drawing parts, draw calls and triangles per frame.
 // Usage: dotnet run -c Release --project bench/BattleBench [-- --drawn] [--seconds S] [--warmup S] [--weapon ID]
+// Diagnostics: --probe (drawn: the drawing with parts switched off), --alloc-stages (time and bytes by stage of the
+// frame), --alloc-types (the runtime's allocation samples by type), --paced (headless frames paced at about 12 ms),
+// --noop-renderer (headless frames run their drawing step with a renderer that draws nothing).
 
 bool drawn = args.Contains("--drawn");
 bool paced = args.Contains("--paced");
@@ -120,6 +123,7 @@ var times = new double[frames];
 var drawTimes = new double[frames];
 var bytes = new long[frames];
 var stageBytes = new long[3];
+var stageTicks = new long[3];
 var events = new bool[frames];    // a release (shot) or a kill in this frame
 var calls = new int[frames];
 var tris = new int[frames];
@@ -130,8 +134,13 @@ int lastScore = gm.NowScore;
 for (int i = 0; i < frames; i++)
 {
     long before = GC.GetAllocatedBytesForCurrentThread();
+    long t0 = Stopwatch.GetTimestamp();
     sw.Restart();
     Step();
+    long t3 = Stopwatch.GetTimestamp();
+    stageTicks[0] += probeA.tick - t0;
+    stageTicks[1] += probeB.tick - probeA.tick;
+    stageTicks[2] += t3 - probeB.tick;
     times[i] = sw.Elapsed.TotalMilliseconds;
     bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
     stageBytes[0] += probeA.at - before;
@@ -148,7 +157,11 @@ for (int i = 0; i < frames; i++)
 int gcs = GC.CollectionCount(0) - gc0;
 if (allocTypes is not null) Console.WriteLine("allocation samples (about one per 100 KB): " + allocTypes.Report());
 if (args.Contains("--alloc-stages"))
-    Console.WriteLine($"allocated by stage (B per frame): input to tweens {stageBytes[0] / (double)frames:0.0}, frame systems and LateUpdate {stageBytes[1] / (double)frames:0.0}, before-render systems to the end {stageBytes[2] / (double)frames:0.0}");
+    Console.WriteLine($"time by stage (ms per frame): input to the after-update systems (fixed steps, Update, routines, tweens, animators, navigation) {stageTicks[0] * 1000.0 / Stopwatch.Frequency / frames:0.000}, " +
+                      $"LateUpdate and the before-render systems (particles, UI layout, audio) {stageTicks[1] * 1000.0 / Stopwatch.Frequency / frames:0.000}, " +
+                      $"drawing and the end of the frame {stageTicks[2] * 1000.0 / Stopwatch.Frequency / frames:0.000}");
+if (args.Contains("--alloc-stages"))
+    Console.WriteLine($"allocated by the same stages (B per frame): {stageBytes[0] / (double)frames:0.0}, {stageBytes[1] / (double)frames:0.0}, {stageBytes[2] / (double)frames:0.0}");
 
 double P(double[] values, double q)
 {
@@ -250,9 +263,13 @@ internal sealed class NoRenderer : IFrameRenderer
 /// <summary>Notes the bytes allocated so far when its stage of the frame runs (it is the stage's last system).</summary>
 internal sealed class AllocMark(FrameSystemStage stage) : IFrameSystem
 {
-    public long at;
+    public long at, tick;
     public FrameSystemStage Stage => stage;
-    public void FrameStep(World world) => at = GC.GetAllocatedBytesForCurrentThread();
+    public void FrameStep(World world)
+    {
+        at = GC.GetAllocatedBytesForCurrentThread();
+        tick = Stopwatch.GetTimestamp();
+    }
 }
 
 /// <summary>The runtime's allocation samples (one each time about 100 KB have been allocated), counted by type.</summary>
