@@ -400,13 +400,7 @@ public sealed class StagePanel : UIBase
         if (index < 0) return null;
         var stage = LookUpStage(index);
         var item = list.NewListViewItem(ItemTemplateName);
-        var entry = item.GetComponent<LevelItem>();
-        if (!item.IsInitHandlerCalled)
-        {
-            item.IsInitHandlerCalled = true;
-            entry?.Init();
-        }
-        entry?.SetItemData(stage);
+        item.GetComponent<LevelItem>()?.SetItemData(stage);
         return item;
     }
 
