@@ -154,9 +154,6 @@ public sealed class BattlePanel : UIBase
         if (gm.nowWeapon?.mData is { } weapon) Text_BulletNumByString(weapon.bulletCount, weapon.bulletCount);
     }
 
-    public override void OnPause() { }
-    public override void OnResume() { }
-
     public override void OnExit()
     {
         var content = Content;
@@ -171,7 +168,6 @@ public sealed class BattlePanel : UIBase
         InfraredCR = null;
         KillTweens();
         startCheckBullet = false;
-        StopNightVisionRoutine();
     }
 
     // ------------------------------------------------------------------ goals, trophy, opening
@@ -510,7 +506,7 @@ public sealed class BattlePanel : UIBase
         {
             yield return null;
             t = MathF.Max(0f, t - Time.deltaTime);
-            infraredTime.fillAmount = t * 0.125f;
+            infraredTime.fillAmount = t / NightVisionSeconds;
         }
         NightVision()?.TurnToNarmal();
         if (infraredbtn.targetGraphic is Image face) face.sprite = infraredinactivesprite;
