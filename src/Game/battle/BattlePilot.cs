@@ -108,31 +108,31 @@ public sealed class BattlePilot : Behaviour
                 yield return null;
                 continue;
             }
-            yield return Run(Shoot(PickTarget(), weapon.id));
+            yield return Shoot(PickTarget(), weapon.id);
         }
     }
 
     private IEnumerator Script()
     {
-        yield return Run(Frames(10));
+        yield return Frames(10);
         // --- stage page, pistol
-        yield return Run(WaitFor(() => StagePage() is { } p && p.Page.activeInHierarchy && StageReady(), 600, "the stage page"));
+        yield return WaitFor(() => StagePage() is { } p && p.Page.activeInHierarchy && StageReady(), 600, "the stage page");
         if (failure is not null) { End(); yield break; }
-        yield return Run(Frames(60));
-        yield return Run(PickWeapon(PistolId));
-        yield return Run(Frames(40));
+        yield return Frames(60);
+        yield return PickWeapon(PistolId);
+        yield return Frames(40);
         Shot("stage-page");
-        yield return Run(Frames(5));
-        yield return Run(Battle(PistolId));
+        yield return Frames(5);
+        yield return Battle(PistolId);
         if (failure is not null) { End(); yield break; }
 
         // --- back on the page: the sniper rifle
-        yield return Run(WaitFor(() => StagePage() is { } p && p.Page.activeInHierarchy && StageReady(), 900, "the stage page again"));
+        yield return WaitFor(() => StagePage() is { } p && p.Page.activeInHierarchy && StageReady(), 900, "the stage page again");
         if (failure is not null) { End(); yield break; }
-        yield return Run(Frames(80));
-        yield return Run(PickWeapon(SniperId));
-        yield return Run(Frames(30));
-        yield return Run(Battle(SniperId));
+        yield return Frames(80);
+        yield return PickWeapon(SniperId);
+        yield return Frames(30);
+        yield return Battle(SniperId);
         End();
     }
 
@@ -160,15 +160,15 @@ public sealed class BattlePilot : Behaviour
     {
         var page = StagePage()!;
         Tap(page.btn_Play!);
-        yield return Run(WaitFor(() => GameManager.Instance.gameState == GameState.Battle, 100, "the battle to start"));
+        yield return WaitFor(() => GameManager.Instance.gameState == GameState.Battle, 100, "the battle to start");
         if (failure is not null) yield break;
-        yield return Run(Frames(30));
+        yield return Frames(30);
         Shot("opening");
         // "Ready" for 1 s, then "Go" while the gun camera slides in.
-        yield return Run(Frames(90));
-        yield return Run(WaitFor(() => Weapon() is { enabled: true } && !GameManager.Instance.CantMoveScreen, 200, "the gun"));
+        yield return Frames(90);
+        yield return WaitFor(() => Weapon() is { enabled: true } && !GameManager.Instance.CantMoveScreen, 200, "the gun");
         if (failure is not null) yield break;
-        yield return Run(Frames(20));
+        yield return Frames(20);
 
         bool nightVisionDone = shot.Contains("night-vision");
         int start = Time.frameCount;
@@ -177,19 +177,19 @@ public sealed class BattlePilot : Behaviour
         {
             if (SuccessShown())
             {
-                yield return Run(Frames(120));
+                yield return Frames(120);
                 Shot("success");
                 won = true;
-                yield return Run(Frames(10));
+                yield return Frames(10);
                 if (UIManager.Instance.GetPanel(UIPanelType.SuccessPanel) is SuccessPanel success) Tap(success.btn_Get);
                 yield break;
             }
             if (FailShown())
             {
-                yield return Run(Frames(60));
+                yield return Frames(60);
                 Shot("failure");
                 lost = true;
-                yield return Run(Frames(10));
+                yield return Frames(10);
                 // Giving up is offered from stage 3 on; before that the run simply ends on the panel.
                 if (UIManager.Instance.GetPanel(UIPanelType.FailPanel) is FailPanel fail && fail.btn_No.gameObject.activeInHierarchy) Tap(fail.btn_No);
                 yield break;
@@ -208,7 +208,7 @@ public sealed class BattlePilot : Behaviour
             if (!nightVisionDone && shot.Contains("bullet-time"))
             {
                 nightVisionDone = true;
-                yield return Run(NightVision());
+                yield return NightVision();
                 continue;
             }
             // A stage already won: the sniper battle, once bullet time is seen, runs out of ammunition.
@@ -219,7 +219,7 @@ public sealed class BattlePilot : Behaviour
                 continue;
             }
             var target = wasteAmmo ? null : PickTarget();
-            yield return Run(Shoot(target, weaponId));
+            yield return Shoot(target, weaponId);
         }
         failure = $"the battle with weapon {weaponId} did not end";
     }
@@ -284,7 +284,7 @@ public sealed class BattlePilot : Behaviour
             }
             if (Time.timeScale >= 1f && f > 40) break;
         }
-        yield return Run(WaitFor(() => Time.timeScale >= 1f, 50 * 30, "bullet time to end"));
+        yield return WaitFor(() => Time.timeScale >= 1f, 50 * 30, "bullet time to end");
         yield return Frames(25);
     }
 
@@ -427,7 +427,4 @@ public sealed class BattlePilot : Behaviour
         }
         failure ??= $"waited {maxFrames} frames for {what}";
     }
-
-    /// <summary>Runs a nested step as part of the script (the scheduler resumes the outer routine when it ends).</summary>
-    private static IEnumerator Run(IEnumerator step) => step;
 }
