@@ -124,7 +124,8 @@ public sealed class UIController : MonoSingleton<UIController>
     {
         if (followed is not null) followed.PropertyChanged -= Display;
         followed = null;
-        if (tipsSubscribed) EventCenter.RemoveListener<string>(EventTypeEnum.ShowTips, ShowTips);
+        // A new start empties the bus; only what is still subscribed is taken off.
+        if (tipsSubscribed && EventCenter.HasEntry(EventTypeEnum.ShowTips)) EventCenter.RemoveListener<string>(EventTypeEnum.ShowTips, ShowTips);
         tipsSubscribed = false;
         base.OnDestroy();
     }

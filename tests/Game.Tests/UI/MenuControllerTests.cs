@@ -337,4 +337,18 @@ public sealed class MenuControllerTests : IDisposable
         Assert.Equal(Vector3.One, tips.transform.localScale);
         Assert.Equal(start, Time.time);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a new start in the same process has emptied the bus before the old menu goes
+    public void A_destroyed_menu_lets_go_of_the_tips_without_an_error(bool busEmptied)
+    {
+        if (busEmptied) EventCenter.Clear();
+        int exceptions = w.World.ExceptionCount;
+        EngineObject.Destroy(w.Menu.gameObject);
+        w.Test.Step();
+
+        Assert.Equal(exceptions, w.World.ExceptionCount);
+        Assert.False(EventCenter.HasEntry(EventTypeEnum.ShowTips));
+    }
 }
