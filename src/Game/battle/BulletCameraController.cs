@@ -89,6 +89,7 @@ public sealed class BulletCameraController : Behaviour
         motionsPending = false;
         Kill(ref pivotRoll);
         Kill(ref cameraRoll);
+        Kill(ref fov);
     }
 
     private static void Kill(ref Tween? tween)
