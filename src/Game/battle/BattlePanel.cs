@@ -472,7 +472,7 @@ public sealed class BattlePanel : UIBase
         StopAllCoroutines();
         waitPointTxtCR = null;
         InfraredCR = null;
-        UIManager.Instance.PopPanel(nameof(UIPanelType.FailPanel) + "(Clone)");
+        UIManager.Instance.PopPanel(UIPanelType.FailPanel);
     }
 
     /// <summary>The end of the game-over camera motion: back to the menu.</summary>

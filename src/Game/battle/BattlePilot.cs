@@ -322,7 +322,7 @@ public sealed class BattlePilot : Behaviour
     private static bool FailShown() => Shown(UIPanelType.FailPanel);
 
     private static bool Shown(UIPanelType type) =>
-        UIManager.Instance.Top is { } top && top != null && top.gameObject.name == type + "(Clone)" && top.transform.localScale.X > 0.9f;
+        UIManager.Instance.Top is { } top && top != null && top.gameObject.name == UIManager.InstanceName(type) && top.transform.localScale.X > 0.9f;
 
     // ------------------------------------------------------------------ aiming
 

@@ -89,7 +89,7 @@ public sealed class FailPanel : UIBase
         var gm = GameManager.Instance;
         int stage = gm.nowLevel;
         UIManager.Instance.PopPanel(gameObject.name);
-        UIManager.Instance.PopPanel(nameof(UIPanelType.BattlePanel) + "(Clone)");
+        UIManager.Instance.PopPanel(UIPanelType.BattlePanel);
         gm.FailBackToMain();
         if (LogServerManager.Instance is { } analytics && analytics != null) analytics.LogMissionPassEvent(stage, 0);
     }

@@ -179,7 +179,7 @@ public sealed class SuccessPanel : UIBase
         controller.AddMoney(gm.NowScore, 5);
         if (LogServerManager.Instance is { } analytics && analytics != null) analytics.LogMoneyChange(gm.NowScore, SingleLabel);
         UIManager.Instance.PopPanel(gameObject.name);
-        UIManager.Instance.PopPanel(nameof(UIPanelType.BattlePanel) + "(Clone)");
+        UIManager.Instance.PopPanel(UIPanelType.BattlePanel);
         controller.Enter();
         gm.gameState = GameState.Menu;
         AudioManager.Instance.MuteBgm(false);
@@ -224,7 +224,7 @@ public sealed class SuccessPanel : UIBase
         var gm = GameManager.Instance;
         var controller = UIController.Instance;
         UIManager.Instance.PopPanel(gameObject.name);
-        UIManager.Instance.PopPanel(nameof(UIPanelType.BattlePanel) + "(Clone)");
+        UIManager.Instance.PopPanel(UIPanelType.BattlePanel);
         controller.ShowDownPanel(0f);
         controller.Enter();
         gm.gameState = GameState.Menu;

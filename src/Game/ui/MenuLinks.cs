@@ -9,8 +9,6 @@ namespace Game;
 /// </summary>
 public sealed class MenuLinks : IBattleLinks
 {
-    public const string BattlePanelName = nameof(UIPanelType.BattlePanel) + "(Clone)";
-
     private readonly UnlinkedBattle shared = new();
 
     public void SetDangerWarning(bool visible)
@@ -28,7 +26,7 @@ public sealed class MenuLinks : IBattleLinks
     public void ShowStrikeFailure()
     {
         UIController.Instance.GameFailedExit();
-        UIManager.Instance.PopPanel(BattlePanelName);
+        UIManager.Instance.PopPanel(UIPanelType.BattlePanel);
     }
 
     public void StopBattleDisplay()

@@ -53,6 +53,12 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (panelStack.Count > 0) panelStack.Peek().OnResume();
     }
 
+    /// <summary>Closes the top panel when it is the instance of <paramref name="type"/>; otherwise does nothing.</summary>
+    public void PopPanel(UIPanelType type) => PopPanel(InstanceName(type));
+
+    /// <summary>The object name of the instance of <paramref name="type"/>: its template's name with "(Clone)".</summary>
+    public static string InstanceName(UIPanelType type) => type + "(Clone)";
+
     /// <summary>Shows a panel outside the stack (the tips): made if needed, activated, entered unless <paramref name="once"/>.</summary>
     public void PushTips(UIPanelType type, bool once)
     {
