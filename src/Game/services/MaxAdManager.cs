@@ -72,7 +72,8 @@ public sealed class MaxAdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (listening) EventCenter.RemoveListener(EventTypeEnum.InitializeAD, initializeAD);
+        // A new start empties the bus; only what is still subscribed is taken off.
+        if (listening && EventCenter.HasEntry(EventTypeEnum.InitializeAD)) EventCenter.RemoveListener(EventTypeEnum.InitializeAD, initializeAD);
         listening = false;
         if (sdk is null) return;
         sdk.SdkInitialized -= OnSdkInitialized;

@@ -196,6 +196,20 @@ public sealed class MaxAdManagerTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_after_a_new_start_emptied_the_bus_the_service_still_lets_go_of_its_slot()
+    {
+        StartService(waitForAds: false);
+        EventCenter.Clear();
+        int exceptions = world.World.ExceptionCount;
+
+        EngineObject.Destroy(ads.gameObject);
+        world.Step();
+
+        Assert.Equal(exceptions, world.World.ExceptionCount);
+        Assert.Null(MaxAdManager.Instance);
+    }
+
+    [Fact]
     public void Failed_loads_retry_after_2_4_8_16_32_64_64_seconds_of_game_time_and_a_success_resets_the_count()
     {
         sdk.Options.LoadFailureRate = 1f;
