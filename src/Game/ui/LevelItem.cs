@@ -23,6 +23,9 @@ public sealed class LevelItem : Behaviour
     /// <summary>The node holding the three star slots: the parent of the first star's parent.</summary>
     public GameObject? StarGroup => starList.Count > 0 ? starList[0].transform.parent?.parent?.gameObject : null;
 
+    /// <summary>Runs once when a new entry object is first taken from the template; nothing to prepare.</summary>
+    public void Init() { }
+
     /// <summary>Shows <paramref name="stage"/> with its saved stars, or nothing when there is no stage.</summary>
     public void SetItemData(MySceneData? stage)
     {

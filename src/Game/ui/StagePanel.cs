@@ -400,7 +400,13 @@ public sealed class StagePanel : UIBase
         if (index < 0) return null;
         var stage = LookUpStage(index);
         var item = list.NewListViewItem(ItemTemplateName);
-        item.GetComponent<LevelItem>()?.SetItemData(stage);
+        var entry = item.GetComponent<LevelItem>();
+        if (!item.IsInitHandlerCalled)
+        {
+            item.IsInitHandlerCalled = true;
+            entry?.Init();
+        }
+        entry?.SetItemData(stage);
         return item;
     }
 
