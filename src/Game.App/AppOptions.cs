@@ -60,7 +60,8 @@ public sealed class AppOptions
                                   weapons or weapon:MODEL (implies --viewer)
           --viewer-hide-ui        start the viewer with its title bar and arrows hidden (H toggles them)
           --autoplay DIR          play two battles by itself (pistol, then sniper rifle) from the stage page and
-                                  write screenshots battle-*.png of their moments to DIR (window), then quit
+                                  write screenshots battle-*.png of their moments to DIR (window), then quit;
+                                  without --data-dir it plays in a fresh temporary data folder
           --deeplink URI          open the game with this link (as an app link from an advertisement would)
           --help                  show this text
 

@@ -34,7 +34,12 @@ internal static class Program
             return 0;
         }
 
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.DefaultDataPath());
+        // The autoplay gives its save the guns it plays with: without a folder of its own it plays in a fresh one,
+        // so the player's own progress is never touched.
+        string dataDir = Path.GetFullPath(options.DataDir
+            ?? (options.AutoplayDir is not null
+                ? Path.Combine(Path.GetTempPath(), "kestrelmark-autoplay-" + Guid.NewGuid().ToString("N"))
+                : DataFolders.DefaultDataPath()));
         try
         {
             Directory.CreateDirectory(dataDir);

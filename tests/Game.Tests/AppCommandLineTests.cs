@@ -25,6 +25,23 @@ public sealed class AppCommandLineTests
         Assert.Contains("ended with exit code 0", log);
     }
 
+    [Fact]
+    public void Autoplay_without_a_data_folder_plays_in_a_fresh_temporary_one()
+    {
+        using var shots = new TempDir();
+
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--autoplay", shots.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string marker = "data folder " + Path.Combine(Path.GetTempPath(), "kestrelmark-autoplay-");
+        int at = run.StdOut.IndexOf(marker, StringComparison.Ordinal);
+        Assert.True(at >= 0, run.ToString());
+        string folder = run.StdOut[(at + "data folder ".Length)..].Split(',')[0];
+        Assert.NotEqual(Path.GetFullPath(Engine.Platform.DataFolders.DefaultDataPath()), folder);
+        Assert.True(File.Exists(Path.Combine(folder, "logs", "game.log")), run.ToString());
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Theory]
     [InlineData("unknown option", "--bogus")]
     [InlineData("--frames needs", "--headless", "--frames", "0")]
