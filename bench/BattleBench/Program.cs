@@ -17,7 +17,8 @@ using Game;
 // Usage: dotnet run -c Release --project bench/BattleBench [-- --drawn] [--seconds S] [--warmup S] [--weapon ID]
 // Diagnostics: --probe (drawn: the drawing with parts switched off), --alloc-stages (time and bytes by stage of the
 // frame), --alloc-types (the runtime's allocation samples by type), --paced (headless frames paced at about 12 ms),
-// --noop-renderer (headless frames run their drawing step with a renderer that draws nothing).
+// --noop-renderer (headless frames run their drawing step with a renderer that draws nothing), --ui-passes (after the
+// battle: the cost of the UI layout pass before drawing and of the event system's frame, each run on its own).
 
 bool drawn = args.Contains("--drawn");
 bool paced = args.Contains("--paced");
@@ -190,6 +191,21 @@ int zero = bytes.Count(b => b == 0);
 Console.WriteLine($"allocated per frame: mean {bytes.Average():0.0} B  max {bytes.Max()} B;  frames without allocation: {zero} of {frames} ({100.0 * zero / frames:0.0} %);  gen-0 collections {gcs}");
 Console.WriteLine($"frames in battle: {battleFrames} of {frames}, in bullet time: {bulletTimeFrames}; score {gm.NowScore}, " +
                   $"living animals {spawner.GetAllEnemy().Count(t => t.gameObject.activeInHierarchy && t.GetComponent<IEnemyState>() is { } s && s.CurrentState != AnimalState.die)} of {animals.Count}");
+
+// The UI's two passes of a frame, each run 2,000 times on its own: the layout pass that fills the draw lists, and the
+// event system's frame (its own layout pass for the hit tests, then the pointer's routing).
+if (args.Contains("--ui-passes") && Engine.UI.EventSystem.current is { } eventSystem)
+{
+    double PerCall(Action a)
+    {
+        for (int i = 0; i < 200; i++) a();
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 2000; i++) a();
+        return (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency / 2000;
+    }
+    double layout = PerCall(Canvas.ForceUpdateCanvases), routing = PerCall(eventSystem.Process);
+    Console.WriteLine($"UI passes ms: layout before drawing {layout:0.0000}, event system frame {routing:0.0000}");
+}
 
 // What the drawing costs: the same battle drawn again for 5 s with parts switched off in turn.
 if (timed is not null && args.Contains("--probe"))

@@ -28,6 +28,9 @@ public abstract class Graphic : UIBehaviour, IColorTweenTarget
     /// <summary>Adds this graphic's geometry to the draw list. <paramref name="tint"/> is the colour with the groups' alpha applied.</summary>
     internal abstract void Populate(UIDrawList list, Rect rect, Color tint);
 
+    /// <summary>What <see cref="Populate"/> does besides adding geometry, for a layout pass that does not draw.</summary>
+    internal virtual void PrepareWithoutDrawing(Rect rect) { }
+
     /// <summary>True when the given point (in the graphic's local space) counts as a hit.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 

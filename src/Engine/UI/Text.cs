@@ -53,6 +53,8 @@ public sealed class Text : Graphic
 
     public override Vector2 preferredSize => new(preferredWidth, Metrics.GetLineHeight(EffectiveFont, fontStyle, fontSize) * lineSpacing * Math.Max(1, Layout.lineCount));
 
+    internal override void PrepareWithoutDrawing(Rect rect) => UpdateLayout(rect);
+
     internal override void Populate(UIDrawList list, Rect rect, Color tint)
     {
         UpdateLayout(rect);

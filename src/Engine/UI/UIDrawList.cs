@@ -9,8 +9,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
-    private UIVertex[] vertices = new UIVertex[256];
-    private UIDrawCommand[] commands = new UIDrawCommand[64];
+    // Small to begin with (a health bar above an animal draws a couple of quads); the arrays double as needed and are kept.
+    private UIVertex[] vertices = new UIVertex[16];
+    private UIDrawCommand[] commands = new UIDrawCommand[4];
     private Matrix3x2 matrix = Matrix3x2.Identity;
     private bool canMerge;
 
@@ -24,6 +25,13 @@ public sealed class UIDrawList
 
     /// <summary>The number of quads in the list (texts not counted).</summary>
     public int quadCount => vertexCount / 4;
+
+    /// <summary>Makes room for at least this many vertices and commands at once, so the passes that follow need not grow the arrays.</summary>
+    public void Reserve(int vertexCapacity, int commandCapacity)
+    {
+        if (vertexCapacity > vertices.Length) Array.Resize(ref vertices, vertexCapacity);
+        if (commandCapacity > commands.Length) Array.Resize(ref commands, commandCapacity);
+    }
 
     public void Clear()
     {

@@ -94,7 +94,15 @@ public sealed class UISystem : IFrameSystem
     public void FrameStep(World w) => UpdateAll();
 
     /// <summary>The layout pass over every root canvas.</summary>
-    public void UpdateAll()
+    public void UpdateAll() => UpdateAll(true);
+
+    /// <summary>
+    /// The layout pass for hit tests: places every element and finds the pointer's targets like <see cref="UpdateAll()"/>
+    /// (texts are laid out too) but leaves the draw lists as they are; the pass before rendering fills them.
+    /// </summary>
+    internal void UpdateForPointer() => UpdateAll(false);
+
+    private void UpdateAll(bool draw)
     {
         passCount++;
         var list = SortedCanvases();
@@ -102,18 +110,17 @@ public sealed class UISystem : IFrameSystem
         {
             var c = list[i];
             if (!c.isRootCanvas) continue;
-            try { UpdateCanvas(c); }
+            try { UpdateCanvas(c, draw); }
             catch (Exception ex) { world.ReportException(ex); }
         }
     }
 
-    private void UpdateCanvas(Canvas canvas)
+    private void UpdateCanvas(Canvas canvas, bool draw)
     {
-        var draw = canvas.DrawList;
-        draw.Clear();
+        if (draw) canvas.DrawList.Clear();
         canvas.raycastTargets.Clear();
         var rootMatrix = PlaceRoot(canvas);
-        Walk(canvas, canvas.rectTransform, rootMatrix, true, 1f, true, default, false);
+        Walk(canvas, canvas.rectTransform, rootMatrix, true, 1f, true, default, false, draw);
     }
 
     /// <summary>
@@ -144,7 +151,7 @@ public sealed class UISystem : IFrameSystem
         return m;
     }
 
-    private void Walk(Canvas canvas, RectTransform rt, Matrix3x2 parentMatrix, bool isRoot, float alpha, bool blocks, Rect clip, bool hasClip)
+    private void Walk(Canvas canvas, RectTransform rt, Matrix3x2 parentMatrix, bool isRoot, float alpha, bool blocks, Rect clip, bool hasClip, bool draw)
     {
         rt.RefreshComponents();
         Matrix3x2 m;
@@ -179,7 +186,8 @@ public sealed class UISystem : IFrameSystem
         {
             var tint = g.color * g.stateTint;
             tint.a *= alpha;
-            if (tint.a > 0.001f)
+            if (tint.a > 0.001f && !draw) g.PrepareWithoutDrawing(rect);
+            else if (tint.a > 0.001f)
             {
                 canvas.DrawList.SetMatrix(m);
                 g.Populate(canvas.DrawList, rect, tint);
@@ -195,15 +203,15 @@ public sealed class UISystem : IFrameSystem
             var r = rt.screenRect;
             clip = hasClip ? Rect.Intersect(clip, r) : r;
             hasClip = true;
-            canvas.DrawList.PushClip(clip);
-            pushed = true;
+            if (draw) canvas.DrawList.PushClip(clip);
+            pushed = draw;
         }
 
         var children = rt.children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child && !child.isDestroyed && child.gameObject.activeSelf)
-                Walk(canvas, child, m, false, alpha, blocks, clip, hasClip);
+                Walk(canvas, child, m, false, alpha, blocks, clip, hasClip, draw);
         }
         if (pushed) canvas.DrawList.PopClip(outer, hadOuter);
     }

@@ -244,7 +244,20 @@ public partial class BirdBase : Behaviour, IDisableAnimals, IShowEnemyInfo, IEne
 
     public void DisableSelf() { }
 
-    public string GetInfo() => (data?.englishName ?? "").ToUpperInvariant() + "\n" + money;
+    // The aim asks for the text every frame it rests on the fish: it is made again only when a part of it changes.
+    public string GetInfo()
+    {
+        var key = (data?.englishName ?? "", money);
+        if (infoText is null || infoKey != key)
+        {
+            infoKey = key;
+            infoText = key.Item1.ToUpperInvariant() + "\n" + key.money;
+        }
+        return infoText;
+    }
+
+    private string? infoText;
+    private (string, int money) infoKey;
 
     public int id => _id;
     public string chineseName => data?.chineseName ?? "";

@@ -582,8 +582,20 @@ public partial class GroundAniBase : Behaviour, IDisableAnimals, IShowEnemyInfo,
 
     private MyEnemyData? Record => MyData.GetEnemyDataByID(_id);
 
-    public string GetInfo() =>
-        englishName.ToUpperInvariant() + (isSmall ? "  (little)\n" : "\n") + money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The aim asks for the text every frame it rests on the animal: it is made again only when a part of it changes.
+    public string GetInfo()
+    {
+        var key = (englishName, isSmall, money);
+        if (infoText is null || infoKey != key)
+        {
+            infoKey = key;
+            infoText = key.englishName.ToUpperInvariant() + (key.isSmall ? "  (little)\n" : "\n") + key.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return infoText;
+    }
+
+    private string? infoText;
+    private (string englishName, bool isSmall, int money) infoKey;
 
     public int id => _id;
     public string chineseName => Record?.chineseName ?? "";

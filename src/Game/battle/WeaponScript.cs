@@ -378,21 +378,25 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     private void ShowInfo(string text)
     {
         if (BattlePanel.Instance is not { } panel || panel == null) return;
-        var lines = text.Split('\n');
-        string name = lines[0];
-        string reward = lines.Length > 1 ? lines[1] : "";
+        // The first line is the name, the second the reward; they are cut out of the text only when the plate changes.
+        int cut = text.IndexOf('\n');
+        var name = cut < 0 ? text.AsSpan() : text.AsSpan(0, cut);
+        var reward = cut < 0 ? ReadOnlySpan<char>.Empty : text.AsSpan(cut + 1);
+        if (reward.IndexOf('\n') is var end && end >= 0) reward = reward[..end];
         if (panel.target_describe_txt == null) return;
         // The plate is rewritten when the reward or the name changes: the aim can pass straight from one animal to
         // another with the same reward, and the display is not cleared in between.
-        if (panel.target_describe_txt.text == reward && (panel.Texr_Bullet == null || panel.Texr_Bullet.text == name)) return;
-        panel.target_describe_txt.text = reward;
-        if (panel.Texr_Bullet != null) panel.Texr_Bullet.text = name;
+        if (Shows(panel.target_describe_txt, reward) && (panel.Texr_Bullet == null || Shows(panel.Texr_Bullet, name))) return;
+        panel.target_describe_txt.text = reward.ToString();
+        if (panel.Texr_Bullet != null) panel.Texr_Bullet.text = name.ToString();
         bool sr = weaponType == WeaponType.SR;
         SetPlate(panel, true);
         Place(panel.target_describe_txt, sr ? new Vector2(20f, -135f) : new Vector2(20f, 15f));
         Place(panel.target_describe_icon, sr ? new Vector2(-20f, -135f) : new Vector2(-20f, 15f));
         Place(NamePlate(panel), sr ? new Vector2(0f, -70f) : new Vector2(0f, 80f));
     }
+
+    private static bool Shows(Text label, ReadOnlySpan<char> value) => label.text is { } shown && shown.AsSpan().SequenceEqual(value);
 
     private static Image? NamePlate(BattlePanel panel) =>
         panel.Texr_Bullet != null && panel.Texr_Bullet.transform.parent is { } plate ? plate.GetComponent<Image>() : null;

@@ -30,7 +30,15 @@ public sealed class PausePanel : Behaviour
     public bool IsPaused { get; private set; }
 
     /// <summary>True while the desktop pause holds the game; input readers of the battle can ignore the pointer then.</summary>
-    public static bool GamePaused => FindObjectOfType<PausePanel>() is { IsPaused: true } panel && panel != null;
+    public static bool GamePaused => EnabledPanels(World.Current) is { Count: > 0 } panels && panels[0] is { IsPaused: true } panel && panel != null;
+
+    // The enabled pause panels of a world in the order they were enabled: the pointer's readers ask every frame,
+    // and a search of the whole scene each time would cost more than all the rest of their frame.
+    private static List<PausePanel> EnabledPanels(World world) => world.GetSystem(static _ => new List<PausePanel>());
+
+    protected override void OnEnable() => EnabledPanels(World.Current).Add(this);
+
+    protected override void OnDisable() => EnabledPanels(World.Current).Remove(this);
 
     /// <summary>True while an advertisement or the ad SDK's own screen is showing.</summary>
     public static bool AdShowing =>

@@ -16,6 +16,9 @@ public static class UICanvasRoot
     {
         var canvas = UIFactory.CreateCanvas(CanvasName, 0, new Vector2(1920f, 1080f), 0.5f);
         if (parent is not null) canvas.transform.SetParent(parent, false);
+        // The stage page under a battle's display draws a thousand vertices or more (more with night vision on): the
+        // draw list is made that large now rather than grown in the middle of a battle.
+        canvas.DrawList.Reserve(2048, 128);
         var bg = Stretch(UIFactory.CreateRect("bg", canvas.transform));
         Stretch(UIFactory.CreateRect("PopPanel", bg));
         if (EngineObject.FindObjectOfType<EventSystem>(includeInactive: true) is null)

@@ -53,4 +53,16 @@ public sealed class GroundAnimalSetupTests : IDisposable
         Assert.Equal((record.chineseName, record.englishName, record.describe, record.name, false),
             (ani.chineseName, ani.englishName, ani.describe, ani.templateName, ani.isbird));
     }
+
+    [Fact]
+    public void Info_follows_new_data_given_after_it_was_read()
+    {
+        var ani = stage.Spawn("Giraffe", bodyscale: 0.5f);
+        Assert.Equal("GIRAFFE  (little)\n15", ani.GetInfo());
+        var polar = MyData.myenemydatas!.First(e => e.name == "PolarBear");
+        ani.SetEnemyData(polar.money, 10, 10, polar.maxHp, polar.id, isSmall: true, bodyscale: 0.8f);
+        Assert.Equal("POLAR BEAR  (little)\n52", ani.GetInfo());
+        ani.SetEnemyData(polar.money, 10, 10, polar.maxHp, polar.id, isSmall: false, bodyscale: 1f);
+        Assert.Equal("POLAR BEAR\n65", ani.GetInfo());
+    }
 }

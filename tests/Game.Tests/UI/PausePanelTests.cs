@@ -42,6 +42,20 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_paused_panel_that_is_switched_on_holds_the_game()
+    {
+        pause.Pause();
+        Assert.True(PausePanel.GamePaused);
+        pause.enabled = false;
+        Assert.False(PausePanel.GamePaused);
+        pause.enabled = true;
+        Assert.True(PausePanel.GamePaused);
+        EngineObject.Destroy(pause.gameObject);
+        w.Test.Step();
+        Assert.False(PausePanel.GamePaused);
+    }
+
+    [Fact]
     public void Losing_focus_or_being_minimised_pauses_and_only_resume_ends_the_pause()
     {
         Time.timeScale = 0.01f;

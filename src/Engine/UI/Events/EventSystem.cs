@@ -84,7 +84,7 @@ public sealed class EventSystem : UIBehaviour
     public void Process()
     {
         var ui = UISystem.Of(World.Current);
-        ui.UpdateAll();
+        ui.UpdateForPointer();
         var d = pointer;
         d.Reset();
         var input = World.Current.Input;
