@@ -19,7 +19,7 @@ public sealed class MenuWorld : IDisposable
 
     public MenuWorld(int money = 3000)
     {
-        Test = new TestWorld();
+        Test = new TestWorld(RepoPaths.Assets);
         MyData.InitMyData();
         var root = new GameObject(GameBoot.PersistentRootName);
         EngineObject.DontDestroyOnLoad(root);

@@ -17,7 +17,7 @@ public sealed class StagePageWorld : IDisposable
 
     public StagePageWorld(Action<SaveData>? prepare = null)
     {
-        Test = new TestWorld();
+        Test = new TestWorld(RepoPaths.Assets);
         MyData.InitMyData();
         prepare?.Invoke(SaveData.Instance!);
         SceneManager.sceneLoaded += OnSceneLoaded;
