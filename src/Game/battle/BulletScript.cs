@@ -151,13 +151,16 @@ public sealed class BulletScript : Behaviour
         });
     }
 
-    /// <summary>The yaw of the gun (the first child of "SceneCamera") in radians, within one turn.</summary>
-    private static float AimYawRadians()
+    /// <summary>
+    /// The yaw of the gun (the first child of "SceneCamera") in radians, within one turn; without a gun, the yaw of
+    /// <paramref name="fallback"/>, or 0 when there is none. The weapon's bullet start point uses it too.
+    /// </summary>
+    internal static float AimYawRadians(Transform? fallback = null)
     {
         var cam = GameObject.Find(GameBoot.SceneCameraName);
-        if (cam == null || cam.transform.childCount == 0) return 0f;
-        float yaw = (cam.transform.GetChild(0).eulerAngles.Y + 360f) % 360f;
-        return yaw * Mathf.Deg2Rad;
+        var gun = cam != null && cam.transform.childCount > 0 ? cam.transform.GetChild(0) : fallback;
+        if (gun == null) return 0f;
+        return (gun.eulerAngles.Y + 360f) % 360f * Mathf.Deg2Rad;
     }
 
     /// <summary>Enters bullet time: the player's cameras draw nothing, the game runs at a hundredth, the bullet camera rides along.</summary>

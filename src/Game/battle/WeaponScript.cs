@@ -278,9 +278,7 @@ public sealed class WeaponScript : Behaviour, IWeaponController
     public Vector3 GetPosition(Transform guntrans, Vector3 pos)
     {
         ArgumentNullException.ThrowIfNull(guntrans);
-        var sceneCamera = GameObject.Find(GameBoot.SceneCameraName);
-        var gun = sceneCamera != null && sceneCamera.transform.childCount > 0 ? sceneCamera.transform.GetChild(0) : guntrans;
-        float a = (gun.eulerAngles.y + 360f) % 360f * Mathf.Deg2Rad;
+        float a = BulletScript.AimYawRadians(guntrans);
         var v = guntrans.position + 5f * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
         var away = v - pos;
         return away.LengthSquared() > 1e-12f ? v + 5f * Vector3.Normalize(away) : v;
